@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Jobsite.Engine;
+
+/// <summary>
+/// Packs sprites onto shelves of square pages. Pixels are rasterised from SVG at load when asked for;
+/// headless runs pack the same rectangles without pixels, so sizes and batching match.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    public const int PageSize = 2048;
+    private const int Padding = 2;
+
+    private readonly bool rasterize;
+    private readonly float pixelsPerUnit;
+    private readonly List<AtlasPage> pages = new();
+
+    internal SpriteAtlas(bool rasterize, float pixelsPerUnit)
+    {
+        this.rasterize = rasterize;
+        this.pixelsPerUnit = Math.Clamp(pixelsPerUnit, 10f, 400f);
+    }
+
+    public IReadOnlyList<AtlasPage> Pages => pages;
+
+    /// <summary>Art size: 100 SVG pixels make one world unit.</summary>
+    public const float SvgPixelsPerUnit = 100f;
+
+    internal Sprite Add(string path, string svgText)
+    {
+        (Vector2 sizePx, Vector2 pivot) = ReadHeader(path, svgText);
+        var sprite = new Sprite(path, sizePx / SvgPixelsPerUnit, pivot);
+        float scale = pixelsPerUnit / SvgPixelsPerUnit;
+        int w = Math.Max(1, (int)MathF.Ceiling(sizePx.X * scale));
+        int h = Math.Max(1, (int)MathF.Ceiling(sizePx.Y * scale));
+        if (w > PageSize - (2 * Padding) || h > PageSize - (2 * Padding))
+        {
+            float shrink = (PageSize - (2 * Padding)) / (float)Math.Max(w, h);
+            w = Math.Max(1, (int)(w * shrink));
+            h = Math.Max(1, (int)(h * shrink));
+            scale *= shrink;
+        }
+
+        (AtlasPage page, int x, int y) = Place(w, h);
+        sprite.Page = page.Index;
+        sprite.UvMin = new Vector2(x / (float)page.Size, y / (float)page.Size);
+        sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
+        if (page.Pixels is not null)
+        {
+            Rasterize(path, svgText, page, x, y, w, h, sizePx);
+        }
+
+        page.Version++;
+        return sprite;
+    }
+
+    private (AtlasPage Page, int X, int Y) Place(int w, int h)
+    {
+        int pw = w + Padding, ph = h + Padding;
+        foreach (AtlasPage p in pages)
+        {
+            if (TryPlace(p, pw, ph, out int x, out int y))
+            {
+                return (p, x, y);
+            }
+        }
+
+        var page = new AtlasPage(pages.Count, PageSize, rasterize);
+        pages.Add(page);
+        TryPlace(page, pw, ph, out int nx, out int ny);
+        return (page, nx, ny);
+    }
+
+    private static bool TryPlace(AtlasPage p, int w, int h, out int x, out int y)
+    {
+        if (p.CursorX + w > p.Size - Padding)
+        {
+            p.ShelfY += p.ShelfHeight;
+            p.ShelfHeight = 0;
+            p.CursorX = 0;
+        }
+
+        if (p.ShelfY + Padding + h > p.Size)
+        {
+            x = y = 0;
+            return false;
+        }
+
+        x = p.CursorX + Padding;
+        y = p.ShelfY + Padding;
+        p.CursorX += w;
+        p.ShelfHeight = Math.Max(p.ShelfHeight, h);
+        return true;
+    }
+
+    /// <summary>Reads width/height (or the viewBox) and our optional data-pivot="x,y" from the root element.</summary>
+    internal static (Vector2 Size, Vector2 Pivot) ReadHeader(string path, string svgText)
+    {
+        using var reader = XmlReader.Create(new StringReader(svgText), new XmlReaderSettings { DtdProcessing = DtdProcessing.Ignore, XmlResolver = null });
+        try
+        {
+            reader.MoveToContent();
+        }
+        catch (XmlException e)
+        {
+            throw new AssetException(path + ".svg(" + e.LineNumber + "): " + e.Message);
+        }
+
+        if (reader.LocalName != "svg")
+        {
+            throw new AssetException(path + ".svg: root element is not <svg>");
+        }
+
+        float w = Length(reader.GetAttribute("width"));
+        float h = Length(reader.GetAttribute("height"));
+        string? viewBox = reader.GetAttribute("viewBox");
+        if ((w <= 0 || h <= 0) && viewBox is not null)
+        {
+            string[] v = viewBox.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries);
+            if (v.Length == 4)
+            {
+                w = Length(v[2]);
+                h = Length(v[3]);
+            }
+        }
+
+        if (w <= 0 || h <= 0)
+        {
+            throw new AssetException(path + ".svg: needs a positive width and height (or viewBox)");
+        }
+
+        var pivot = new Vector2(0.5f, 0.5f);
+        string? p = reader.GetAttribute("data-pivot");
+        if (p is not null)
+        {
+            if (!ValueParser.TryParse(p, typeof(Vector2), out object? pv))
+            {
+                throw new AssetException(path + ".svg: data-pivot must be \"x,y\"");
+            }
+
+            pivot = (Vector2)pv!;
+        }
+
+        return (new Vector2(w, h), pivot);
+    }
+
+    private static float Length(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            return 0;
+        }
+
+        string t = text.Trim();
+        if (t.EndsWith("px", StringComparison.Ordinal))
+        {
+            t = t[..^2];
+        }
+
+        return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : 0;
+    }
+
+    private static void Rasterize(string path, string svgText, AtlasPage page, int x, int y, int w, int h, Vector2 sizePx)
+    {
+        using var svg = new SKSvg();
+        using (var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText)))
+        {
+            if (svg.Load(stream) is null || svg.Picture is null)
+            {
+                Log.Error("sprite " + path + " could not be drawn from its SVG");
+                return;
+            }
+        }
+
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            SKRect cull = svg.Picture.CullRect;
+            float sx = w / (cull.Width > 0 ? cull.Width : sizePx.X);
+            float sy = h / (cull.Height > 0 ? cull.Height : sizePx.Y);
+            canvas.Scale(sx, sy);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(svg.Picture);
+        }
+
+        byte[] dst = page.Pixels!;
+        ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
+        int rowBytes = bitmap.RowBytes;
+        for (int row = 0; row < h; row++)
+        {
+            src.Slice(row * rowBytes, w * 4).CopyTo(dst.AsSpan((((y + row) * page.Size) + x) * 4, w * 4));
+        }
+    }
+}

@@ -1,0 +1,139 @@
+namespace Jobsite.Engine;
+
+/// <summary>Plays a clip from an object: loop, pitch, volume, mute.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private IVoice? voice;
+    private AudioClip? voiceClip;
+    private float volume = 1f;
+    private float pitch = 1f;
+    private bool mute;
+    private readonly List<IVoice> oneShots = new(2);
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public bool PlayOnAwake { get; set; }
+
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            voice?.SetVolume(EffectiveVolume);
+        }
+    }
+
+    public float Pitch
+    {
+        get => pitch;
+        set
+        {
+            pitch = value;
+            voice?.SetPitch(pitch);
+        }
+    }
+
+    public bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            voice?.SetVolume(EffectiveVolume);
+        }
+    }
+
+    public bool IsPlaying => voice?.IsPlaying == true && !paused;
+
+    private bool paused;
+
+    private float EffectiveVolume => mute ? 0f : volume;
+
+    public void Play()
+    {
+        if (Clip is null)
+        {
+            return;
+        }
+
+        if (voice is null || voiceClip != Clip)
+        {
+            voice?.Dispose();
+            voice = Runtime.Current.Audio.Backend.CreateVoice(Clip);
+            voiceClip = Clip;
+        }
+
+        paused = false;
+        voice.Play(Loop, EffectiveVolume, pitch);
+    }
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip is null || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (!oneShots[i].IsPlaying)
+            {
+                oneShots[i].Dispose();
+                oneShots.RemoveAt(i);
+            }
+        }
+
+        IVoice v = Runtime.Current.Audio.Backend.CreateVoice(clip);
+        v.Play(false, mute ? 0f : volume * volumeScale, pitch);
+        oneShots.Add(v);
+    }
+
+    public void Stop()
+    {
+        paused = false;
+        voice?.Stop();
+    }
+
+    public void Pause()
+    {
+        if (voice?.IsPlaying == true)
+        {
+            paused = true;
+            voice.Pause();
+        }
+    }
+
+    public void UnPause()
+    {
+        if (paused)
+        {
+            paused = false;
+            voice?.Resume();
+        }
+    }
+
+    internal override void InvokeAwake()
+    {
+        if (PlayOnAwake)
+        {
+            Play();
+        }
+    }
+
+    internal override void InvokeOnDisable() => Stop();
+
+    internal override void InvokeOnDestroy()
+    {
+        voice?.Dispose();
+        voice = null;
+        foreach (IVoice v in oneShots)
+        {
+            v.Dispose();
+        }
+
+        oneShots.Clear();
+    }
+}

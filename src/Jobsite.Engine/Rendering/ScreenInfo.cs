@@ -1,0 +1,34 @@
+namespace Jobsite.Engine;
+
+/// <summary>The window's size in pixels, kept by the host.</summary>
+public sealed class ScreenInfo
+{
+    private int width = 1280;
+    private int height = 720;
+
+    public int Width
+    {
+        get => width;
+        set => width = Math.Max(1, value);
+    }
+
+    public int Height
+    {
+        get => height;
+        set => height = Math.Max(1, value);
+    }
+
+    public float Aspect => width / (float)height;
+
+    public bool FullScreen { get; set; }
+}
+
+/// <summary>Facade for the current runtime's screen.</summary>
+public static class Screen
+{
+    public static int Width => Runtime.Current.Screen.Width;
+
+    public static int Height => Runtime.Current.Screen.Height;
+
+    public static float Aspect => Runtime.Current.Screen.Aspect;
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+
+namespace Jobsite.Engine;
+
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+}
+
+/// <summary>Text with markup over a font chain; the host lays out the glyphs.</summary>
+public abstract class TextRendererBase : Renderer
+{
+    private string text = string.Empty;
+    private List<TextRun>? runs;
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= string.Empty;
+            if (value != text)
+            {
+                text = value;
+                runs = null;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>The face; none uses the default face (fonts/main) with its fallbacks.</summary>
+    public Font? Font { get; set; }
+
+    public int FontSize { get; set; } = 10;
+
+    public FontStyle FontStyle { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Wrap width in world units; 0 wraps nothing.</summary>
+    public float MaxWidth { get; set; }
+
+    /// <summary>Changes whenever the text does, so the host can cache its layout.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The parsed runs of the current text.</summary>
+    public IReadOnlyList<TextRun> Runs => runs ??= TextMarkup.Parse(text);
+
+    /// <summary>Height of one em in world units.</summary>
+    public abstract float EmHeight { get; }
+
+    internal override void Submit(DrawList list)
+    {
+        if (text.Length == 0 || Color.A <= 0)
+        {
+            return;
+        }
+
+        list.AddText(LayerIndex, SortingOrder, new DrawText { Source = this, World = Transform.LocalToWorld, Color = Color.ToRgba32() });
+    }
+}
+
+/// <summary>Text placed in the world: one em is FontSize × CharacterSize / 10 units.</summary>
+public sealed class TextMesh : TextRendererBase
+{
+    public float CharacterSize { get; set; } = 0.1f;
+
+    public override float EmHeight => FontSize * CharacterSize / 10f;
+}
+
+/// <summary>Interface text: FontSize is in canvas pixels (100 per unit).</summary>
+public sealed class UiText : TextRendererBase
+{
+    public UiText()
+    {
+        FontSize = 30;
+        SortingLayer = "Default";
+    }
+
+    public override float EmHeight => FontSize / 100f;
+
+    public Vector2 Size { get; set; }
+}
