@@ -73,7 +73,14 @@ internal sealed class TemplateBuilder(Template template)
             return null;
         }
 
-        Transform? t = r.ObjectPath is "." or "" ? root : root.Find(r.ObjectPath);
+        Transform own = from.Transform;
+        Transform? t = r.ObjectPath switch
+        {
+            "." => own,
+            "/" => root,
+            _ when r.ObjectPath.StartsWith("./", StringComparison.Ordinal) => own.Find(r.ObjectPath[2..]),
+            _ => root.Find(r.ObjectPath),
+        };
         if (t is null)
         {
             // Checked at load, so only a template changed under us gets here.

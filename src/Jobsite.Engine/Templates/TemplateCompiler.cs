@@ -301,7 +301,20 @@ internal sealed class TemplateCompiler
             return;
         }
 
-        NodePlan? target = sceneRoot is null ? Walk(root, r.ObjectPath) : WalkScene(sceneRoot, r.ObjectPath);
+        NodePlan? target;
+        if (r.ObjectPath == "." || r.ObjectPath.StartsWith("./", StringComparison.Ordinal))
+        {
+            target = Walk(from, r.ObjectPath.Length == 1 ? string.Empty : r.ObjectPath[2..]);
+        }
+        else if (r.ObjectPath == "/")
+        {
+            target = sceneRoot is null ? root : null;
+        }
+        else
+        {
+            target = sceneRoot is null ? Walk(root, r.ObjectPath) : WalkScene(sceneRoot, r.ObjectPath);
+        }
+
         if (target is null)
         {
             throw new AssetException(file + "(" + line + "): attribute '" + attribute + "' on object '" + from.Name + "' names '" + r.ObjectPath + "', which is not in the template");
@@ -349,7 +362,7 @@ internal sealed class TemplateCompiler
 
     internal static NodePlan? Walk(NodePlan root, string objectPath)
     {
-        if (objectPath is "." or "")
+        if (objectPath.Length == 0)
         {
             return root;
         }
