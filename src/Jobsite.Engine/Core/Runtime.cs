@@ -92,6 +92,7 @@ public sealed class Runtime : IDisposable
     {
         MakeCurrent();
         GameClock clock = Time;
+        clock.FrameCount++;
         double scaledDelta = GameClock.FrameDelta * clock.TimeScale;
         clock.ScaledTime += scaledDelta;
         clock.RealTime += GameClock.FrameDelta;
@@ -140,7 +141,6 @@ public sealed class Runtime : IDisposable
         Audio.Update(clock);
         Preferences.FlushIfDirty();
         Input.EndFrame();
-        clock.FrameCount++;
     }
 
     /// <summary>Runs frames until the condition holds or the limit is reached; returns whether it held.</summary>

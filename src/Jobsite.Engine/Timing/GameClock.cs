@@ -17,7 +17,7 @@ public sealed class GameClock
         set => timeScale = float.IsFinite(value) && value >= 0 ? value : 0f;
     }
 
-    /// <summary>Frames completed (0 during the first frame).</summary>
+    /// <summary>The current frame's number, counting from 1 (0 before the first frame).</summary>
     public long FrameCount { get; internal set; }
 
     /// <summary>Scaled seconds since start.</summary>
