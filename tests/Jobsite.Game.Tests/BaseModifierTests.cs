@@ -44,7 +44,7 @@ public sealed class BaseModifierTests
             "out" => EaseElasticOut.getInstance(),
             _ => EaseElasticInOut.getInstance(),
         };
-        var m = new RecordingModifier(0.5f, 0.3f, 1.7f, f);
+        var m = new RecordingModifier(0.5f, 0.25f, 1.75f, f);
 
         int frames = 0;
         while (!m.isFinished() && frames < 100)
@@ -54,7 +54,7 @@ public sealed class BaseModifierTests
         }
 
         Assert.True(m.isFinished());
-        Assert.Equal(0.3f + (1f * (1.7f - 0.3f)), m.Value);
+        Assert.Equal(1.75f, m.Value);
         Assert.Single(m.Events, "finished");
     }
 
@@ -122,7 +122,7 @@ public sealed class BaseModifierTests
         Assert.Equal(0f, m.Clock);
 
         m.onUpdate(0.05f);
-        Assert.Equal(2 + (2 * EaseElasticOut.getInstance().getPercentage(0.1f, 1)), m.Value!.Value, 5);
+        Assert.Equal(4.5f, m.Value!.Value, 5);
         Assert.False(m.isFinished());
     }
 

@@ -2,18 +2,14 @@ namespace Jobsite.Game.Tests;
 
 public sealed class KeyedPriorityQueueTests
 {
-    // Enqueued in this order the heap is exactly [1, 10, 2, 11, 12, 3, 4]: removing 11 moves 4
-    // under 10, where it has to rise; removing 2 moves 4 to the top of a subtree, where it has to sink.
-    private static readonly ulong[] Fixture = [1, 10, 2, 11, 12, 3, 4];
+    // Enqueued in this order the heap is exactly these slots (each child after its parent).
+    // Removing 11 moves 8 under 10, where it has to rise; removing 2 moves 8 under 1, where it has to sink.
+    private static readonly ulong[] Fixture = [1, 10, 2, 11, 12, 3, 4, 13, 14, 15, 16, 5, 6, 7, 8];
+
+    public static TheoryData<ulong> FixturePriorities => new(Fixture);
 
     [Theory]
-    [InlineData(1ul)]
-    [InlineData(10ul)]
-    [InlineData(2ul)]
-    [InlineData(11ul)]
-    [InlineData(12ul)]
-    [InlineData(3ul)]
-    [InlineData(4ul)]
+    [MemberData(nameof(FixturePriorities))]
     public void Removing_any_node_keeps_the_earliest_at_the_head(ulong removed)
     {
         KeyedPriorityQueue<uint, string, ulong> queue = Build(Fixture);

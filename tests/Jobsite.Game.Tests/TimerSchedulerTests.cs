@@ -1,3 +1,5 @@
+using Jobsite.Engine;
+
 namespace Jobsite.Game.Tests;
 
 [Collection("static game state")]
@@ -44,10 +46,10 @@ public sealed class TimerSchedulerTests : IDisposable
         now = 301;
         TimerScheduler.Tick();
 
-        Assert.Equal(5, calls.Count);
+        Assert.Equal(4, calls.Count);
         Assert.Equal(["100 a", "100 b"], calls.Take(2).Order());
-        Assert.Equal(["200", "300"], calls.Skip(2).Take(2));
-        Assert.DoesNotContain("400", calls);
+        Assert.Equal(["200", "300"], calls.Skip(2));
+        Assert.Equal(1, TimerScheduler.pendingCount);
     }
 
     [Fact]
@@ -152,5 +154,40 @@ public sealed class TimerSchedulerTests : IDisposable
         TimerScheduler.Tick();
 
         Assert.Equal(["later"], calls);
+    }
+}
+
+[Collection("static game state")]
+public sealed class TimerSchedulerClockTests : IDisposable
+{
+    private readonly Runtime runtime = new(new RuntimeOptions());
+
+    public TimerSchedulerClockTests()
+    {
+        TimerScheduler.reset();
+    }
+
+    public void Dispose()
+    {
+        TimerScheduler.reset();
+        runtime.Dispose();
+    }
+
+    [Fact]
+    public void Timers_count_real_time_and_run_on_while_the_game_is_paused()
+    {
+        Time.TimeScale = 0;
+        var ranAt = new List<float>();
+        TimerScheduler.AddTimer(2000, 0, () => ranAt.Add(Time.RealtimeSinceStartup));
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            runtime.Step();
+            TimerScheduler.Tick();
+        }
+
+        float at = Assert.Single(ranAt);
+        Assert.InRange(at, 2.001f, 2.001f + (1f / 60f));
+        Assert.Equal(0f, Time.Elapsed);
     }
 }
