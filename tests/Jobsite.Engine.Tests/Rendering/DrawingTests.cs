@@ -1,0 +1,126 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Engine.Tests.Rendering;
+
+public sealed class DrawingTests
+{
+    private static TestContent Art() => new TestContent()
+        .Write("gfx/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"100\"><rect width=\"200\" height=\"100\" fill=\"#ff0000\"/></svg>")
+        .Write("gfx/b.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 50 150\" data-pivot=\"0.5,0\"><rect width=\"50\" height=\"150\" fill=\"#0000ff\"/></svg>")
+        .Write("gfx/huge.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1500\" height=\"1500\"/>")
+        .Write("gfx/bad.svg", "<html/>");
+
+    [Fact]
+    public void Sprite_sizes_come_from_the_svg_without_a_gpu()
+    {
+        using TestContent content = Art();
+        using Runtime rt = content.NewRuntime();
+        Sprite a = rt.Assets.Load<Sprite>("gfx/a")!;
+        Sprite b = rt.Assets.Load<Sprite>("gfx/b")!;
+        Assert.Equal(new Vector2(2, 1), a.Size);
+        Assert.Equal(new Vector2(0.5f, 1.5f), b.Size);
+        Assert.Equal(new Vector2(0.5f, 0), b.Pivot);
+        Assert.Equal(a.Page, b.Page);
+        Assert.True(a.UvMax.X <= b.UvMin.X || a.UvMax.Y <= b.UvMin.Y, "sprites overlap on the page");
+
+        using var log = new LogCapture();
+        Assert.Null(rt.Assets.Load<Sprite>("gfx/bad"));
+        Assert.True(log.Contains("gfx/bad"));
+    }
+
+    [Fact]
+    public void A_full_page_opens_another()
+    {
+        using TestContent content = Art();
+        using Runtime rt = content.NewRuntime();
+        rt.Assets.Load<Sprite>("gfx/huge");
+        rt.Assets.ClearCache();
+        Sprite second = rt.Assets.Load<Sprite>("gfx/huge")!;
+        Assert.Equal(1, second.Page);
+        Assert.Equal(2, rt.Assets.Atlas.Pages.Count);
+    }
+
+    [Fact]
+    public void Rasterised_sprites_hold_their_colours_on_the_page()
+    {
+        using TestContent content = Art();
+        using Runtime rt = content.NewRuntime(rasterize: true);
+        Sprite a = rt.Assets.Load<Sprite>("gfx/a")!;
+        AtlasPage page = rt.Assets.Atlas.Pages[a.Page];
+        int x = (int)(((a.UvMin.X + a.UvMax.X) / 2) * page.Size);
+        int y = (int)(((a.UvMin.Y + a.UvMax.Y) / 2) * page.Size);
+        int i = ((y * page.Size) + x) * 4;
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, page.Pixels![i..(i + 4)]);
+    }
+
+    [Fact]
+    public void The_draw_list_sorts_by_layer_then_order_then_submission_and_counts_batches()
+    {
+        using TestContent content = Art();
+        using Runtime rt = content.NewRuntime();
+        new GameObject("cam").AddComponent<Camera>();
+        Sprite a = rt.Assets.Load<Sprite>("gfx/a")!;
+
+        SpriteRenderer Make(string name, string layer, int order)
+        {
+            var sr = new GameObject(name).AddComponent<SpriteRenderer>();
+            sr.Sprite = a;
+            sr.SortingLayer = layer;
+            sr.SortingOrder = order;
+            return sr;
+        }
+
+        Make("front", "front", -5);
+        Make("back2", "back", 2);
+        Make("back1", "back", 1);
+        Make("mid", "Default", 0);
+        Make("back1b", "back", 1).Color = new Color(0, 1, 0);
+        var text = new GameObject("label").AddComponent<TextMesh>();
+        text.Text = "hello";
+        text.SortingLayer = "Default";
+        rt.Step();
+
+        DrawList list = rt.Render.DrawList;
+        Assert.Equal(6, list.Count);
+        var kinds = Enumerable.Range(0, list.Count).Select(i => list[i].Kind).ToList();
+        Assert.Equal(new[] { DrawKind.Quad, DrawKind.Quad, DrawKind.Quad, DrawKind.Quad, DrawKind.Text, DrawKind.Quad }, kinds);
+        Assert.Equal(new Color(0, 1, 0).ToRgba32(), list.Quad(list[1].Index).Color);
+        // back x3, Default quad: one page; the text splits; the front quad starts again.
+        Assert.Equal(3, DrawBatches.Count(list));
+    }
+
+    [Fact]
+    public void The_view_is_7_2_units_high_whatever_the_window()
+    {
+        using TestContent content = Art();
+        using Runtime rt = content.NewRuntime();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.Transform.LocalPosition = new Vector3(10, 2, -10);
+        rt.Screen.Width = 1920;
+        rt.Screen.Height = 800;
+        Assert.Equal(new Vector3(10 - (3.6f * 2.4f), 2 - 3.6f, 0), cam.ScreenToWorldPoint(Vector2.Zero));
+        Vector2 back = cam.WorldToScreenPoint(new Vector3(11, 3, 0));
+        Assert.Equal(new Vector3(11, 3, 0).X, cam.ScreenToWorldPoint(back).X, 4);
+        Assert.Equal(8.64f, cam.HalfWidth, 4);
+    }
+
+    [Fact]
+    public void Screen_quads_asked_for_in_a_frame_are_drawn_in_that_frame_only()
+    {
+        using TestContent content = Art();
+        using Runtime rt = content.NewRuntime();
+        var fader = new GameObject("f").AddComponent<QuadOnce>();
+        rt.Step();
+        Assert.Equal(1, rt.Render.DrawList.OverlayCount);
+        Assert.Equal(0.5f, rt.Render.DrawList.Overlay(0).A);
+        fader.Enabled = false;
+        rt.Step();
+        Assert.Equal(0, rt.Render.DrawList.OverlayCount);
+    }
+
+    private sealed class QuadOnce : Script
+    {
+        protected override void Update() => Graphics.DrawScreenQuad(Color.Black.WithAlpha(0.5f));
+    }
+}
