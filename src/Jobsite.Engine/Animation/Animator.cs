@@ -52,8 +52,11 @@ public sealed class Animator : Script
 
     protected override void OnEnable()
     {
-        Bind();
-        if (Controller is not null)
+        if (bound != Controller)
+        {
+            Bind();
+        }
+        else if (Controller is not null)
         {
             Enter(Controller.DefaultState);
         }
@@ -121,9 +124,9 @@ public sealed class Animator : Script
 
         bound = Controller;
         targets.Clear();
+        state = -1;
         if (Controller is null)
         {
-            state = -1;
             return;
         }
 
@@ -135,6 +138,8 @@ public sealed class Animator : Script
                 targets.Add(curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path));
             }
         }
+
+        Enter(Controller.DefaultState);
     }
 
     private void Apply(AnimState s, float t)
