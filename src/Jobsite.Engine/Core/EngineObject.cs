@@ -46,6 +46,9 @@ public abstract class EngineObject
         }
     }
 
+    /// <summary>Copies a live object and its children; references inside the copy point at the copy.</summary>
+    public static GameObject Instantiate(GameObject original, Transform? parent = null) => ObjectCloner.Clone(original, parent);
+
     public static GameObject Instantiate(Template template) => template.Instantiate(null, null, null);
 
     public static GameObject Instantiate(Template template, Transform? parent) => template.Instantiate(parent, null, null);

@@ -130,3 +130,35 @@ public sealed class TemplateTests
         Assert.True(log.Contains("gfx/absent"));
     }
 }
+
+public sealed class CloneTests
+{
+    [Fact]
+    public void A_copied_object_gets_its_own_components_with_references_into_the_copy()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        var original = new GameObject("strip");
+        original.Transform.LocalPosition = new System.Numerics.Vector3(3, 1, 0);
+        var child = new GameObject("part");
+        child.Transform.SetParent(original.Transform, false);
+        var sr = child.AddComponent<SpriteRenderer>();
+        sr.Color = Color.Red;
+        var probe = original.AddComponent<Probe>();
+        probe.picture = sr;
+        probe.other = child;
+        probe.limits = [1, 2];
+
+        GameObject copy = EngineObject.Instantiate(original);
+        Probe p2 = copy.GetComponent<Probe>()!;
+        Assert.NotSame(probe, p2);
+        Assert.Same(copy.Transform.Find("part")!.GameObject, p2.other);
+        Assert.Same(copy.Transform.Find("part")!.GameObject.GetComponent<SpriteRenderer>(), p2.picture);
+        Assert.Equal(Color.Red, p2.picture!.Color);
+        Assert.Equal(new System.Numerics.Vector3(3, 1, 0), copy.Transform.Position);
+        p2.limits[0] = 9;
+        Assert.Equal(1, probe.limits[0]);
+        rt.Step();
+        Assert.Equal(2, rt.Render.RendererCount);
+    }
+}
