@@ -37,6 +37,26 @@ public sealed class AssetStore
     /// <summary>Drops cached assets so the next load reads the files again (the atlas keeps its pages).</summary>
     public void ClearCache() => cache.Clear();
 
+    /// <summary>Checks every template and scene of the content folder; one message per broken file.</summary>
+    public List<string> CheckAllTemplates() => TemplateCompiler.CheckAll(runtime);
+
+    /// <summary>Resource paths of the files under a content folder with the extension ("gfx", ".svg").</summary>
+    public List<string> List(string folder, string extension)
+    {
+        var result = new List<string>();
+        string dir = Path.Combine(Root, folder);
+        if (Directory.Exists(dir))
+        {
+            foreach (string f in Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories))
+            {
+                result.Add(ToResourcePath(f));
+            }
+        }
+
+        result.Sort(StringComparer.Ordinal);
+        return result;
+    }
+
     public bool Exists(string path, string extension) => ResolveFile(path, extension) is not null;
 
     public string? ReadText(string path, string extension)
