@@ -98,6 +98,7 @@ public sealed class Runtime : IDisposable
         clock.RealTime += GameClock.FrameDelta;
 
         Input.BeginFrame();
+        Render.BeginFrame();
         RunStarts();
 
         clock.FixedAccumulator += scaledDelta;

@@ -147,6 +147,16 @@ public sealed class DrawList
         pendingOverlayCount = 0;
     }
 
+    internal void AddOverlayNow(Color color)
+    {
+        if (OverlayCount == overlays.Length)
+        {
+            Array.Resize(ref overlays, overlays.Length * 2);
+        }
+
+        overlays[OverlayCount++] = color;
+    }
+
     internal void AddOverlayPending(Color color)
     {
         if (pendingOverlayCount == pendingOverlays.Length)

@@ -78,7 +78,22 @@ public sealed class RenderSystem
     internal void UnregisterCamera(Camera c) => cameras.Remove(c);
 
     /// <summary>Queues a screen-filling colour quad for this frame, drawn over everything.</summary>
-    public void DrawScreenQuad(Color color) => DrawList.AddOverlayPending(color);
+    public void DrawScreenQuad(Color color)
+    {
+        // After the list is built (end-of-frame routines) the quad still belongs to this frame's picture.
+        if (builtThisFrame)
+        {
+            DrawList.AddOverlayNow(color);
+        }
+        else
+        {
+            DrawList.AddOverlayPending(color);
+        }
+    }
+
+    private bool builtThisFrame;
+
+    internal void BeginFrame() => builtThisFrame = false;
 
     internal void BuildDrawList()
     {
@@ -115,6 +130,7 @@ public sealed class RenderSystem
         }
 
         list.Sort();
+        builtThisFrame = true;
     }
 
     private void Compact()

@@ -124,3 +124,32 @@ public sealed class DrawingTests
         protected override void Update() => Graphics.DrawScreenQuad(Color.Black.WithAlpha(0.5f));
     }
 }
+
+public sealed class EndOfFrameQuadTests
+{
+    private sealed class LateFader : Script
+    {
+        protected override void Start() => StartCoroutine(Run());
+
+        private System.Collections.IEnumerator Run()
+        {
+            while (true)
+            {
+                yield return new WaitForEndOfFrame();
+                Graphics.DrawScreenQuad(Color.Black.WithAlpha(0.25f));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_quad_drawn_at_the_end_of_a_frame_is_part_of_that_frame()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        new GameObject("f").AddComponent<LateFader>();
+        rt.Step();
+        Assert.Equal(1, rt.Render.DrawList.OverlayCount);
+        rt.Step();
+        Assert.Equal(1, rt.Render.DrawList.OverlayCount);
+    }
+}
