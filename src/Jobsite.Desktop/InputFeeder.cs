@@ -1,0 +1,160 @@
+using Jobsite.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using EngineKey = Jobsite.Engine.Key;
+using NVector2 = System.Numerics.Vector2;
+
+namespace Jobsite.Desktop;
+
+/// <summary>Reports MonoGame's keyboard, mouse, touch and gamepad state to the engine each frame.</summary>
+internal sealed class InputFeeder
+{
+    private const int FirstTouchFinger = 1;
+    private const float TriggerDown = 0.5f;
+
+    private readonly Keys[] keyMap = BuildKeyMap();
+    private readonly int[] touchIds = new int[InputSystem.MaxFingers];
+    private readonly NVector2[] touchPositions = new NVector2[InputSystem.MaxFingers];
+    private readonly bool[] touchSeen = new bool[InputSystem.MaxFingers];
+
+    public InputFeeder()
+    {
+        Array.Fill(touchIds, -1);
+    }
+
+    /// <summary>The MonoGame key for each engine key, matched by name (D0..D9 are the digit row, Back is Backspace).</summary>
+    internal static Keys[] BuildKeyMap()
+    {
+        var map = new Keys[(int)EngineKey.Count];
+        for (int i = 0; i < map.Length; i++)
+        {
+            EngineKey k = (EngineKey)i;
+            map[i] = k != EngineKey.None && Enum.TryParse(k.ToString(), out Keys mk) ? mk : Keys.None;
+        }
+
+        return map;
+    }
+
+    /// <summary>Feeds one frame; positions go to the engine in back-buffer pixels from the bottom-left.</summary>
+    public void Feed(InputSystem input, KeyboardState keyboard, Point clientSize, Point backBuffer)
+    {
+        for (int i = 1; i < keyMap.Length; i++)
+        {
+            if (keyMap[i] != Keys.None)
+            {
+                input.SetKey((EngineKey)i, keyboard.IsKeyDown(keyMap[i]));
+            }
+        }
+
+        float sx = clientSize.X > 0 ? backBuffer.X / (float)clientSize.X : 1f;
+        float sy = clientSize.Y > 0 ? backBuffer.Y / (float)clientSize.Y : 1f;
+
+        MouseState mouse = Mouse.GetState();
+        input.SetPointer(0, mouse.LeftButton == ButtonState.Pressed, new NVector2(mouse.X * sx, backBuffer.Y - (mouse.Y * sy)));
+
+        FeedTouches(input, sx, sy, backBuffer.Y);
+        FeedGamepad(input);
+    }
+
+    private void FeedTouches(InputSystem input, float sx, float sy, int height)
+    {
+        Array.Clear(touchSeen);
+        TouchCollection touches = TouchPanel.GetState();
+        for (int t = 0; t < touches.Count; t++)
+        {
+            TouchLocation loc = touches[t];
+            int slot = SlotOf(loc.Id, allocate: loc.State is TouchLocationState.Pressed or TouchLocationState.Moved);
+            if (slot < 0)
+            {
+                continue;
+            }
+
+            var pos = new NVector2(loc.Position.X * sx, height - (loc.Position.Y * sy));
+            bool down = loc.State is TouchLocationState.Pressed or TouchLocationState.Moved;
+            input.SetPointer(slot, down, pos);
+            touchPositions[slot] = pos;
+            touchSeen[slot] = true;
+            if (!down)
+            {
+                touchIds[slot] = -1;
+            }
+        }
+
+        // A finger that vanished without a release event is lifted where it was.
+        for (int slot = FirstTouchFinger; slot < touchIds.Length; slot++)
+        {
+            if (touchIds[slot] >= 0 && !touchSeen[slot])
+            {
+                input.SetPointer(slot, false, touchPositions[slot]);
+                touchIds[slot] = -1;
+            }
+        }
+    }
+
+    private int SlotOf(int id, bool allocate)
+    {
+        for (int slot = FirstTouchFinger; slot < touchIds.Length; slot++)
+        {
+            if (touchIds[slot] == id)
+            {
+                return slot;
+            }
+        }
+
+        if (!allocate)
+        {
+            return -1;
+        }
+
+        for (int slot = FirstTouchFinger; slot < touchIds.Length; slot++)
+        {
+            if (touchIds[slot] < 0)
+            {
+                touchIds[slot] = id;
+                return slot;
+            }
+        }
+
+        return -1;
+    }
+
+    private static void FeedGamepad(InputSystem input)
+    {
+        GamePadState pad = GamePad.GetState(PlayerIndex.One);
+        input.GamepadConnected = pad.IsConnected;
+        if (!pad.IsConnected)
+        {
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+            {
+                input.SetButton((GamepadButton)b, false);
+            }
+
+            input.SetSticks(NVector2.Zero, NVector2.Zero);
+            return;
+        }
+
+        GamePadButtons buttons = pad.Buttons;
+        GamePadDPad dpad = pad.DPad;
+        input.SetButton(GamepadButton.A, buttons.A == ButtonState.Pressed);
+        input.SetButton(GamepadButton.B, buttons.B == ButtonState.Pressed);
+        input.SetButton(GamepadButton.X, buttons.X == ButtonState.Pressed);
+        input.SetButton(GamepadButton.Y, buttons.Y == ButtonState.Pressed);
+        input.SetButton(GamepadButton.LeftShoulder, buttons.LeftShoulder == ButtonState.Pressed);
+        input.SetButton(GamepadButton.RightShoulder, buttons.RightShoulder == ButtonState.Pressed);
+        input.SetButton(GamepadButton.LeftTrigger, pad.Triggers.Left > TriggerDown);
+        input.SetButton(GamepadButton.RightTrigger, pad.Triggers.Right > TriggerDown);
+        input.SetButton(GamepadButton.Back, buttons.Back == ButtonState.Pressed);
+        input.SetButton(GamepadButton.Start, buttons.Start == ButtonState.Pressed);
+        input.SetButton(GamepadButton.LeftStick, buttons.LeftStick == ButtonState.Pressed);
+        input.SetButton(GamepadButton.RightStick, buttons.RightStick == ButtonState.Pressed);
+        input.SetButton(GamepadButton.DPadUp, dpad.Up == ButtonState.Pressed);
+        input.SetButton(GamepadButton.DPadDown, dpad.Down == ButtonState.Pressed);
+        input.SetButton(GamepadButton.DPadLeft, dpad.Left == ButtonState.Pressed);
+        input.SetButton(GamepadButton.DPadRight, dpad.Right == ButtonState.Pressed);
+
+        // MonoGame's sticks already point y up, as the engine's do.
+        Vector2 l = pad.ThumbSticks.Left, r = pad.ThumbSticks.Right;
+        input.SetSticks(new NVector2(l.X, l.Y), new NVector2(r.X, r.Y));
+    }
+}

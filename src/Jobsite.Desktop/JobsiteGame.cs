@@ -1,0 +1,284 @@
+using Jobsite.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Jobsite.Desktop;
+
+/// <summary>The MonoGame window around one engine runtime: input in, a frame stepped, the draw list drawn.</summary>
+internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>The reference view is 720 pixels high at 100 pixels per unit.</summary>
+    private const float ReferenceHeight = 720f;
+
+    private readonly HostSettings settings;
+    private readonly IAudioBackend audio;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly InputFeeder input = new();
+    private Runtime? runtime;
+    private Renderer? renderer;
+    private Point windowedSize = new(DefaultWidth, DefaultHeight);
+    private KeyboardState previousKeys;
+    private bool resizing;
+    private bool wasActive;
+    private int framesDrawn;
+    private bool disposed;
+
+    public JobsiteGame(HostSettings settings, IAudioBackend audio)
+    {
+        this.settings = settings;
+        this.audio = audio;
+        bool fullscreen = settings.WindowMode == WindowMode.Fullscreen;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            HardwareModeSwitch = false,
+            IsFullScreen = fullscreen,
+            SynchronizeWithVerticalRetrace = settings.ScreenshotFile is null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        if (fullscreen)
+        {
+            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+
+        // The game counts frames at 60 per second; a screenshot run draws every frame it steps.
+        IsFixedTimeStep = settings.ScreenshotFile is null;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        IsMouseVisible = true;
+        Window.Title = "Jobsite";
+        Window.AllowUserResizing = true;
+    }
+
+    /// <summary>The process exit code once Run returns.</summary>
+    public int ExitCode { get; private set; }
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+
+        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var paths = new HostPaths();
+        string data = paths.DataFolder(HostPaths.CurrentOS);
+        var options = new RuntimeOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            RasterizeSprites = true,
+            PixelsPerUnit = Math.Clamp(100f * height / ReferenceHeight, 25f, 400f),
+            PreferencesFile = Path.Combine(data, "prefs.json"),
+            PersistentDataPath = data,
+            ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
+            ScreenHeight = height,
+            Audio = audio,
+        };
+        options.ComponentAssemblies.Add(GameAssembly.Load());
+        options.ComponentAssemblies.Add(typeof(JobsiteGame).Assembly);
+        runtime = new Runtime(options);
+        runtime.MakeCurrent(forProcess: true);
+        SyncScreen();
+
+        string? scene = ResolveScene(runtime);
+        if (scene is null)
+        {
+            ExitCode = CommandLine.UsageExitCode;
+            Exit();
+            return;
+        }
+
+        renderer = new Renderer(GraphicsDevice, runtime.Assets);
+        Log.Info("starting scene " + scene + " at " + options.ScreenWidth + "x" + options.ScreenHeight + ", " + options.PixelsPerUnit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " px per unit");
+        runtime.Scenes.LoadNow(scene);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        Runtime? rt = runtime;
+        if (rt is null || renderer is null)
+        {
+            return;
+        }
+
+        SyncScreen();
+        KeyboardState keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            PresentationParameters pp = GraphicsDevice.PresentationParameters;
+            Rectangle client = Window.ClientBounds;
+            input.Feed(rt.Input, keys, new Point(client.Width, client.Height), new Point(pp.BackBufferWidth, pp.BackBufferHeight));
+            if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
+            {
+                ToggleFullscreen();
+            }
+        }
+        else if (wasActive)
+        {
+            rt.Input.ReleaseAll();
+        }
+
+        wasActive = IsActive;
+        previousKeys = keys;
+        rt.Step();
+        if (rt.QuitRequested)
+        {
+            Exit();
+        }
+
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        Runtime? rt = runtime;
+        if (rt is null || renderer is null)
+        {
+            GraphicsDevice.Clear(XnaColor.Black);
+            return;
+        }
+
+        renderer.Draw(rt.Render.DrawList, rt.Assets.Atlas);
+        base.Draw(gameTime);
+        framesDrawn++;
+        if (settings.ScreenshotFile is string file && framesDrawn == settings.Frames)
+        {
+            ExitCode = Screenshot.Save(GraphicsDevice, file) ? 0 : 1;
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        ShutDownRuntime();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing && !disposed)
+        {
+            disposed = true;
+            ShutDownRuntime();
+            renderer?.Dispose();
+            renderer = null;
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private string? ResolveScene(Runtime rt)
+    {
+        if (settings.Scene is string wanted)
+        {
+            if (rt.Scenes.TryResolve(wanted, out string name))
+            {
+                return name;
+            }
+
+            Console.Error.WriteLine("no scene '" + wanted + "' (scenes: " + string.Join(", ", rt.Scenes.SceneNames) + ")");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return null;
+        }
+
+        if (rt.Scenes.SceneNames.Count == 0)
+        {
+            Console.Error.WriteLine("the scene list " + SceneManager.SceneListPath + ".xml names no scene");
+            return null;
+        }
+
+        return rt.Scenes.SceneNames[0];
+    }
+
+    /// <summary>Disposing flushes the preferences; done once, on whichever of exit or dispose comes first.</summary>
+    private void ShutDownRuntime()
+    {
+        Runtime? rt = runtime;
+        runtime = null;
+        rt?.Dispose();
+    }
+
+    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        // Keys held while the focus left would otherwise stay down.
+        runtime?.Input.ReleaseAll();
+        base.OnDeactivated(sender, args);
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        Rectangle b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0)
+        {
+            return;
+        }
+
+        if (b.Width != graphics.PreferredBackBufferWidth || b.Height != graphics.PreferredBackBufferHeight)
+        {
+            resizing = true;
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+            resizing = false;
+        }
+
+        windowedSize = new Point(b.Width, b.Height);
+        SyncScreen();
+    }
+
+    private void ToggleFullscreen()
+    {
+        resizing = true;
+        if (graphics.IsFullScreen)
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        else
+        {
+            Rectangle b = Window.ClientBounds;
+            windowedSize = new Point(Math.Max(1, b.Width), Math.Max(1, b.Height));
+            DisplayMode mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+
+        graphics.ApplyChanges();
+        resizing = false;
+        SyncScreen();
+    }
+
+    /// <summary>The engine's screen is the back buffer: the view keeps 7.2 units of height and shows more or less width.</summary>
+    private void SyncScreen()
+    {
+        if (runtime is null)
+        {
+            return;
+        }
+
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        runtime.Screen.Width = pp.BackBufferWidth;
+        runtime.Screen.Height = pp.BackBufferHeight;
+        runtime.Screen.FullScreen = graphics.IsFullScreen;
+    }
+}
+
+/// <summary>Finds the game's assembly, whose component types the templates name.</summary>
+internal static class GameAssembly
+{
+    public static System.Reflection.Assembly Load() => System.Reflection.Assembly.Load(new System.Reflection.AssemblyName("Jobsite.Game"));
+}
