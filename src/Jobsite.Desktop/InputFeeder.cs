@@ -14,6 +14,7 @@ internal sealed class InputFeeder
     private const float TriggerDown = 0.5f;
 
     private readonly Keys[] keyMap = BuildKeyMap();
+    private readonly EngineKey[] reverseMap;
     private readonly int[] touchIds = new int[InputSystem.MaxFingers];
     private readonly NVector2[] touchPositions = new NVector2[InputSystem.MaxFingers];
     private readonly bool[] touchSeen = new bool[InputSystem.MaxFingers];
@@ -21,6 +22,23 @@ internal sealed class InputFeeder
     public InputFeeder()
     {
         Array.Fill(touchIds, -1);
+        reverseMap = new EngineKey[256];
+        for (int i = 1; i < keyMap.Length; i++)
+        {
+            if ((uint)keyMap[i] < reverseMap.Length)
+            {
+                reverseMap[(int)keyMap[i]] = (EngineKey)i;
+            }
+        }
+    }
+
+    /// <summary>A key event from the window: a tap shorter than a frame would slip between two polls, so it is reported at once.</summary>
+    public void OnKeyDown(InputSystem input, Keys key)
+    {
+        if ((uint)key < reverseMap.Length && reverseMap[(int)key] != EngineKey.None)
+        {
+            input.SetKey(reverseMap[(int)key], true);
+        }
     }
 
     /// <summary>The MonoGame key for each engine key, matched by name (D0..D9 are the digit row, Back is Backspace).</summary>

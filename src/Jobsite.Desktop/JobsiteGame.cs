@@ -22,7 +22,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private Runtime? runtime;
     private Renderer? renderer;
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
-    private KeyboardState previousKeys;
+    private bool toggleHeld;
+    private bool toggleRequested;
     private bool resizing;
     private bool wasActive;
     private int framesDrawn;
@@ -64,6 +65,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
 
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         var paths = new HostPaths();
@@ -113,7 +116,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             PresentationParameters pp = GraphicsDevice.PresentationParameters;
             Rectangle client = Window.ClientBounds;
             input.Feed(rt.Input, keys, new Point(client.Width, client.Height), new Point(pp.BackBufferWidth, pp.BackBufferHeight));
-            if (Pressed(keys, Keys.F11) || (Pressed(keys, Keys.Enter) && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt))))
+            if (toggleRequested)
             {
                 ToggleFullscreen();
             }
@@ -123,8 +126,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             rt.Input.ReleaseAll();
         }
 
+        toggleRequested = false;
         wasActive = IsActive;
-        previousKeys = keys;
         rt.Step();
         if (rt.QuitRequested)
         {
@@ -203,7 +206,33 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         rt?.Dispose();
     }
 
-    private bool Pressed(KeyboardState now, Keys key) => now.IsKeyDown(key) && !previousKeys.IsKeyDown(key);
+    private void OnKeyDown(object? sender, InputKeyEventArgs e)
+    {
+        if (!IsActive || runtime is null)
+        {
+            return;
+        }
+
+        input.OnKeyDown(runtime.Input, e.Key);
+        KeyboardState keys = Keyboard.GetState();
+        bool toggle = e.Key == Keys.F11 || (e.Key == Keys.Enter && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt)));
+
+        // Held keys repeat their key-down; one press toggles once.
+        if (toggle && !toggleHeld)
+        {
+            toggleRequested = true;
+        }
+
+        toggleHeld |= toggle;
+    }
+
+    private void OnKeyUp(object? sender, InputKeyEventArgs e)
+    {
+        if (e.Key is Keys.F11 or Keys.Enter)
+        {
+            toggleHeld = false;
+        }
+    }
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
@@ -236,6 +265,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
         windowedSize = new Point(b.Width, b.Height);
         SyncScreen();
+        Log.Info("window resized to " + b.Width + "x" + b.Height);
     }
 
     private void ToggleFullscreen()
@@ -260,6 +290,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         graphics.ApplyChanges();
         resizing = false;
         SyncScreen();
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        Log.Info((graphics.IsFullScreen ? "full screen at " : "windowed at ") + pp.BackBufferWidth + "x" + pp.BackBufferHeight);
     }
 
     /// <summary>The engine's screen is the back buffer: the view keeps 7.2 units of height and shows more or less width.</summary>
