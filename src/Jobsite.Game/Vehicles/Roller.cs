@@ -1,0 +1,8 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>The road roller; tarmac heaps and the rolling objective find it through the references holder.</summary>
+public class Roller : Script
+{
+}
