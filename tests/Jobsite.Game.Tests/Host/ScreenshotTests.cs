@@ -1,0 +1,250 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Xml.Linq;
+using Jobsite.Engine;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Jobsite.Game.Tests.Host;
+
+/// <summary>Runs the built game in a real window (under Xvfb where there is no display) and reads its screenshot.</summary>
+public sealed class ScreenshotTests(ITestOutputHelper output)
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
+
+    [SkippableFact]
+    public void The_demo_scene_draws_its_three_labels_where_the_scene_puts_them()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "jobsite-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            (int exit, string log) = RunGame("--scene", "demo", "--screenshot", shot, "--frames", "30", "--windowed");
+            output.WriteLine(log);
+            Assert.True(exit == 0, "the game exited with " + exit + ":\n" + log);
+            Assert.True(File.Exists(shot), "no screenshot at " + shot);
+
+            ImageResult image;
+            using (FileStream f = File.OpenRead(shot))
+            {
+                image = ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
+            }
+
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+
+            List<Label> labels = DemoLabels();
+            Assert.True(labels.Count >= 3, "the demo scene should have at least three labels under Texts, found " + labels.Count);
+            foreach (Label label in labels)
+            {
+                CheckLabel(image, label);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    /// <summary>Pixels of the text's colour (and of each coloured run) must fill part of the label's band, centred on its position.</summary>
+    private void CheckLabel(ImageResult image, Label label)
+    {
+        (int centreX, int centreY) = label.Pixel;
+        int half = Math.Max(8, (int)(label.EmPixels * 0.6f));
+        (int count, double meanX, double meanY) = Find(image, label.Colour, 0, Width, centreY - half, centreY + half);
+        output.WriteLine(label.Name + ": " + count + " text pixels around (" + centreX + ", " + centreY + "), centred at (" + meanX.ToString("0", CultureInfo.InvariantCulture) + ", " + meanY.ToString("0", CultureInfo.InvariantCulture) + ")");
+        Assert.True(count > label.EmPixels * label.EmPixels / 4, label.Name + ": only " + count + " pixels of its colour near y=" + centreY);
+        Assert.InRange(meanX, centreX - (label.EmPixels * 1.5), centreX + (label.EmPixels * 1.5));
+        Assert.InRange(meanY, centreY - (label.EmPixels * 0.4), centreY + (label.EmPixels * 0.4));
+
+        foreach (Color run in label.RunColours)
+        {
+            (int runCount, _, double runY) = Find(image, run, 0, Width, centreY - half, centreY + half);
+            Assert.True(runCount > label.EmPixels, label.Name + ": its coloured run is missing (" + runCount + " pixels)");
+            Assert.InRange(runY, centreY - (label.EmPixels * 0.4), centreY + (label.EmPixels * 0.4));
+        }
+    }
+
+    /// <summary>Counts pixels near a colour (the demo's fade darkens everything a little, so the match is loose).</summary>
+    private static (int Count, double MeanX, double MeanY) Find(ImageResult image, Color colour, int x0, int x1, int y0, int y1)
+    {
+        int r = (int)(colour.R * 255), g = (int)(colour.G * 255), b = (int)(colour.B * 255);
+        int count = 0;
+        double sx = 0, sy = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(image.Height, y1); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(image.Width, x1); x++)
+            {
+                int i = ((y * image.Width) + x) * 3;
+                byte[] d = image.Data;
+                if (Math.Abs(d[i] - r) <= 28 && Math.Abs(d[i + 1] - g) <= 28 && Math.Abs(d[i + 2] - b) <= 28)
+                {
+                    count++;
+                    sx += x;
+                    sy += y;
+                }
+            }
+        }
+
+        return count == 0 ? (0, -1, -1) : (count, sx / count, sy / count);
+    }
+
+    /// <summary>The TextMesh labels under the demo's "Texts" object, placed through its camera (y down, as the image is).</summary>
+    private static List<Label> DemoLabels()
+    {
+        string file = Path.Combine(AppContext.BaseDirectory, "content", "scenes", "demo.xml");
+        XElement root = XDocument.Load(file).Root!;
+        XElement camera = root.Descendants("Camera").First();
+        Vector2f camPos = Position(camera.Parent!);
+        float size = Float(camera, "orthographicSize", Camera.DefaultSize);
+        float pixelsPerUnit = Height / (2 * size);
+
+        var labels = new List<Label>();
+        foreach (XElement texts in root.Descendants("GameObject").Where(e => (string?)e.Attribute("name") == "Texts"))
+        {
+            Vector2f parent = Position(texts);
+            foreach (XElement go in texts.Elements("GameObject"))
+            {
+                XElement? mesh = go.Element("TextMesh");
+                if (mesh is null || mesh.Attribute("anchor") is not null)
+                {
+                    continue;
+                }
+
+                Vector2f p = Position(go);
+                float em = Float(mesh, "fontSize", 10) * Float(mesh, "characterSize", 0.1f) / 10f;
+                Color.TryParse((string?)mesh.Attribute("color") ?? "white", out Color colour);
+                var runs = new List<Color>();
+                foreach (TextRun run in TextMarkup.Parse((string?)mesh.Attribute("text") ?? ""))
+                {
+                    if (run.Color is Color c && run.Text.Trim().Length > 0)
+                    {
+                        runs.Add(c);
+                    }
+                }
+
+                int px = (int)MathF.Round((Width / 2f) + ((parent.X + p.X - camPos.X) * pixelsPerUnit));
+                int py = (int)MathF.Round((Height / 2f) - ((parent.Y + p.Y - camPos.Y) * pixelsPerUnit));
+                labels.Add(new Label((string?)go.Attribute("name") ?? "?", (px, py), em * pixelsPerUnit, colour, runs));
+            }
+        }
+
+        return labels;
+    }
+
+    private static Vector2f Position(XElement go)
+    {
+        string[] parts = ((string?)go.Attribute("position") ?? "0,0").Split(',');
+        return new Vector2f(float.Parse(parts[0], CultureInfo.InvariantCulture), float.Parse(parts[1], CultureInfo.InvariantCulture));
+    }
+
+    private static float Float(XElement e, string name, float fallback) =>
+        e.Attribute(name) is XAttribute a ? float.Parse(a.Value, CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>Starts the built game on the display, or under xvfb-run when there is none; skips when neither can be had.</summary>
+    private static (int Exit, string Log) RunGame(params string[] args)
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "Jobsite.dll");
+        Assert.True(File.Exists(game), "the game is not built beside the tests: " + game);
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string? xvfbRun = display ? null : OnPath("xvfb-run");
+        Skip.If(!display && xvfbRun is null, "no display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth)");
+
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        if (xvfbRun is not null)
+        {
+            start.FileName = xvfbRun;
+            foreach (string a in new[] { "-a", "-s", "-screen 0 " + Width + "x" + Height + "x24", "dotnet", game })
+            {
+                start.ArgumentList.Add(a);
+            }
+        }
+        else
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(game);
+        }
+
+        foreach (string a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        // No sound device needed, and the player's own preferences and logs stay untouched.
+        string home = Path.Combine(Path.GetTempPath(), "jobsite-home-" + Guid.NewGuid().ToString("N"));
+        start.Environment["ALSOFT_DRIVERS"] = "null";
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+
+        var log = new System.Text.StringBuilder();
+        using var child = new Process { StartInfo = start };
+        child.OutputDataReceived += (_, e) => Append(log, e.Data);
+        child.ErrorDataReceived += (_, e) => Append(log, e.Data);
+        child.Start();
+        child.BeginOutputReadLine();
+        child.BeginErrorReadLine();
+        try
+        {
+            if (!child.WaitForExit(ChildTimeout))
+            {
+                child.Kill(entireProcessTree: true);
+                child.WaitForExit();
+                Assert.Fail("the game did not exit within " + ChildTimeout.TotalSeconds + " s:\n" + Text(log));
+            }
+
+            child.WaitForExit();
+            return (child.ExitCode, Text(log));
+        }
+        finally
+        {
+            if (Directory.Exists(home))
+            {
+                Directory.Delete(home, true);
+            }
+        }
+    }
+
+    private static void Append(System.Text.StringBuilder log, string? line)
+    {
+        if (line is not null)
+        {
+            lock (log)
+            {
+                log.AppendLine(line);
+            }
+        }
+    }
+
+    private static string Text(System.Text.StringBuilder log)
+    {
+        lock (log)
+        {
+            return log.ToString();
+        }
+    }
+
+    private static string? OnPath(string program)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            string candidate = Path.Combine(dir, program);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    private readonly record struct Vector2f(float X, float Y);
+
+    private sealed record Label(string Name, (int X, int Y) Pixel, float EmPixels, Color Colour, List<Color> RunColours);
+}

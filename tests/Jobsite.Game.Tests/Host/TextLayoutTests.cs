@@ -1,0 +1,123 @@
+using Jobsite.Desktop;
+using Jobsite.Engine;
+
+namespace Jobsite.Game.Tests.Host;
+
+/// <summary>Layout with the shipped fonts (measuring needs no GPU).</summary>
+public sealed class TextLayoutTests : IDisposable
+{
+    private const int Px = 60;
+    private readonly RuntimeOverContent content = new();
+    private readonly FontLibrary fonts;
+
+    public TextLayoutTests()
+    {
+        fonts = new FontLibrary(content.Runtime.Assets);
+    }
+
+    public void Dispose()
+    {
+        fonts.Dispose();
+        content.Dispose();
+    }
+
+    [Fact]
+    public void Lines_stack_and_align_within_the_block()
+    {
+        TextLayout centre = Lay(new TextMesh { Text = "A much longer first line<br>short", Alignment = TextAlignment.Center });
+        Assert.Equal(2, centre.LineCount);
+        TextPiece first = centre.Pieces[0], second = centre.Pieces[1];
+        Assert.Equal(centre.Width, first.Width, 1);
+        Assert.Equal((centre.Width - second.Width) / 2, second.X, 1);
+        Assert.True(second.Y >= first.Y + (Px * 0.9f), "the second line sits a line below the first");
+        Assert.InRange(centre.Height, 2 * Px * 0.9f, 2 * Px * 1.5f);
+
+        TextLayout right = Lay(new TextMesh { Text = "A much longer first line\nshort", Alignment = TextAlignment.Right });
+        Assert.Equal(right.Width - right.Pieces[1].Width, right.Pieces[1].X, 1);
+        TextLayout left = Lay(new TextMesh { Text = "A much longer first line\nshort", Alignment = TextAlignment.Left });
+        Assert.Equal(0, left.Pieces[1].X);
+
+        TextLayout spaced = Lay(new TextMesh { Text = "one\ntwo", LineSpacing = 2f });
+        TextLayout plain = Lay(new TextMesh { Text = "one\ntwo" });
+        Assert.Equal(plain.Pieces[1].Y - plain.Pieces[0].Y, (spaced.Pieces[1].Y - spaced.Pieces[0].Y) / 2, 1);
+    }
+
+    [Fact]
+    public void Trailing_spaces_do_not_push_a_centred_line_off_centre()
+    {
+        TextLayout a = Lay(new TextMesh { Text = "word", Alignment = TextAlignment.Center });
+        TextLayout b = Lay(new TextMesh { Text = "word   ", Alignment = TextAlignment.Center });
+        Assert.Equal(a.Width, b.Width, 1);
+    }
+
+    [Theory]
+    [InlineData("Build the bridge before the truck arrives at the gap", 3.0f)]
+    [InlineData("建筑工地起重与运输建筑工地起重与运输", 2.0f)]
+    [InlineData("Supercalifragilisticexpialidocious", 1.0f)]
+    public void Wrapping_keeps_lines_inside_the_width(string text, float maxWidth)
+    {
+        var t = new TextMesh { Text = text, FontSize = 60, CharacterSize = 0.1f, MaxWidth = maxWidth };
+        TextLayout layout = Lay(t);
+        float wrapPx = maxWidth * Px / t.EmHeight;
+        Assert.True(layout.LineCount > 1, "the text should need more than one line");
+        Assert.True(layout.Width <= wrapPx + 0.5f, "block " + layout.Width + " px wider than " + wrapPx);
+        Assert.Equal(text.Replace(" ", "", StringComparison.Ordinal), string.Concat(layout.Pieces.Select(p => p.Text)).Replace(" ", "", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Runs_keep_their_colour_size_and_a_common_baseline()
+    {
+        var t = new TextMesh { Text = "big <size=20>huge</size> <color=#ff0000>red</color>", FontSize = 10, CharacterSize = 1f };
+        TextLayout layout = Lay(t);
+        Assert.Equal(1, layout.LineCount);
+        TextPiece big = layout.Pieces[0], huge = layout.Pieces[1], red = layout.Pieces[3];
+        Assert.Equal(Px, big.Font.FontSize);
+        Assert.Equal(2 * Px, huge.Font.FontSize);
+        Assert.True(huge.Y < big.Y, "the larger run starts higher so the baselines meet");
+        Assert.True(huge.X > big.X && red.X > huge.X + huge.Width - 1);
+        Assert.True(red.HasColor);
+        Assert.Equal(0xFF0000FFu, red.Color);
+        Assert.False(big.HasColor);
+        Assert.InRange(layout.Height, 2 * Px * 0.9f, 2 * Px * 1.5f);
+    }
+
+    [Fact]
+    public void Bold_uses_the_bold_file_and_fakes_it_without_one()
+    {
+        TextLayout main = Lay(new TextMesh { Text = "Bold", FontStyle = FontStyle.Bold });
+        TextLayout regular = Lay(new TextMesh { Text = "Bold" });
+        Assert.False(main.Pieces[0].FauxBold);
+        Assert.NotSame(regular.Pieces[0].Font.FontSystem, main.Pieces[0].Font.FontSystem);
+
+        Font? cjk = content.Runtime.Assets.Load<Font>("fonts/cjk");
+        Assert.NotNull(cjk);
+        Assert.Null(cjk.BoldFile);
+        TextLayout faux = Lay(new TextMesh { Text = "粗体 <b>粗体</b>", Font = cjk });
+        Assert.False(faux.Pieces[0].FauxBold);
+        Assert.True(faux.Pieces[^1].FauxBold);
+    }
+
+    [Fact]
+    public void A_layout_is_rebuilt_only_when_its_text_or_size_changes()
+    {
+        var t = new TextMesh { Text = "one" };
+        FontFaces faces = fonts.Get(null)!;
+        var layout = new TextLayout();
+        layout.Build(t, faces, Px);
+        Assert.True(layout.IsCurrent(t, faces, Px));
+        Assert.False(layout.IsCurrent(t, faces, Px + 1));
+        t.Text = "two";
+        Assert.False(layout.IsCurrent(t, faces, Px));
+        layout.Build(t, faces, Px);
+        t.Alignment = TextAlignment.Left;
+        Assert.False(layout.IsCurrent(t, faces, Px));
+    }
+
+    private TextLayout Lay(TextMesh t)
+    {
+        FontFaces faces = fonts.Get(t.Font) ?? throw new InvalidOperationException("no fonts in " + RuntimeOverContent.ContentRoot);
+        var layout = new TextLayout();
+        layout.Build(t, faces, Px);
+        return layout;
+    }
+}
