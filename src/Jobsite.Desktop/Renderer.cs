@@ -52,6 +52,10 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
     public void Draw(DrawList list, SpriteAtlas atlas)
     {
         SyncPages(atlas);
+
+        // The window may have been resized since the device last set its viewport (the first frames, resizes).
+        PresentationParameters pp = device.PresentationParameters;
+        device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         XnaColor bg = new XnaColor { PackedValue = list.Background.ToRgba32() | 0xFF000000u };
         device.Clear(bg);
 
@@ -63,7 +67,7 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
 
         device.RasterizerState = RasterizerState.CullNone;
         device.DepthStencilState = DepthStencilState.None;
-        float pixelsPerUnit = device.PresentationParameters.BackBufferHeight / (2 * hy);
+        float pixelsPerUnit = pp.BackBufferHeight / (2 * hy);
         batcher.ResetCount();
         DrawListSubmitter.Submit(list, batcher, this, text, pixelsPerUnit);
         LastBatchCount = batcher.BatchCount;
@@ -124,6 +128,9 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
 
             tex.SetData(page.Pixels);
             pageVersions[i] = page.Version;
+
+            // An upload binds the page behind the device's back; forget what it thinks is bound so the next batch binds its own.
+            device.Textures[0] = null;
         }
     }
 }
