@@ -1,0 +1,186 @@
+using System.Globalization;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>
+/// Our desktop stand-in for the publisher's plug-in. The preference text "ads" chooses its behaviour:
+/// "simulated" (the default) allows the placements and shows placeholder cards; "off" allows nothing.
+/// Every answer goes back to the bridge as an inbound message delivered on a later frame.
+/// It never touches the network.
+/// </summary>
+public sealed class DesktopStgPlugin : IStgPlugin
+{
+    public const string SettingKey = "ads";
+    public const string Simulated = "simulated";
+    public const string Off = "off";
+
+    /// <summary>Seconds an interstitial card stays up before it sends its close code.</summary>
+    public const float InterstitialSeconds = 1f;
+
+    /// <summary>Seconds of a rewarded video's countdown; after it a click or tap closes the card.</summary>
+    public const float VideoSeconds = 3f;
+
+    /// <summary>Seconds after the countdown that the card closes by itself, so nothing waits for ever.</summary>
+    public const float VideoLingerSeconds = 3f;
+
+    /// <summary>Banner period the stand-in announces, in seconds.</summary>
+    public const string BannerSeconds = "30";
+
+    private readonly Queue<(DesktopAdCard.Kind Kind, string Code)> waiting = new();
+    private DesktopAdCard? showing;
+    private string? warnedSetting;
+
+    /// <summary>True when the "ads" setting is "simulated" (or missing, or not understood).</summary>
+    public bool IsSimulated
+    {
+        get
+        {
+            string setting = Preferences.GetString(SettingKey, Simulated).Trim().ToLowerInvariant();
+            if (setting == Off)
+            {
+                return false;
+            }
+
+            if (setting != Simulated && setting != warnedSetting)
+            {
+                warnedSetting = setting;
+                Log.Warning("setting ads = '" + setting + "' is neither simulated nor off; adverts are simulated");
+            }
+
+            return true;
+        }
+    }
+
+    /// <summary>The card on screen, if any (tests).</summary>
+    internal DesktopAdCard? Showing => EngineObject.IsAlive(showing) ? showing : null;
+
+    public void StgCallIOS(string funcName, string a1, string a2)
+    {
+        bool simulated = IsSimulated;
+        if (funcName == ADsID.initAndroid)
+        {
+            // Start-up must finish either way; "off" reports a failed initialisation.
+            StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), simulated ? "801" : "802");
+            return;
+        }
+
+        if (!simulated)
+        {
+            Log.Info("adverts off: " + funcName + " not shown");
+            return;
+        }
+
+        if (isVideo(funcName))
+        {
+            enqueue(DesktopAdCard.Kind.Video, funcName);
+        }
+        else if (isInterstitial(funcName))
+        {
+            enqueue(DesktopAdCard.Kind.Interstitial, funcName);
+        }
+        else
+        {
+            // Banners, native frames and menu codes have no card; the log shows what was asked.
+            Log.Info("simulated plug-in: " + funcName + describe(a1, a2));
+        }
+    }
+
+    public string StgCallIOSBackString(string funcName, string a1, string a2)
+    {
+        if (!IsSimulated)
+        {
+            return "0";
+        }
+
+        // "1" answers "0" so the remaining-levels unlock goes ahead; "100" has no customer line here.
+        return funcName switch
+        {
+            ADsID.UnlockSurplusLevel or ADsID.kefu => "0",
+            _ when isVideo(funcName) || isInterstitial(funcName) || isOther(funcName) => "1",
+            _ => "0",
+        };
+    }
+
+    public void getGameProgress(string funcName, string arg1, string arg2, string arg3, string arg4) =>
+        Log.Info("progress " + funcName + describe(arg1, arg2, arg3, arg4));
+
+    public void getGameProgressQBSDK(string key, string value) => Log.Info("progress " + key + " = " + value);
+
+    public string getAndRe(string id, string a1, string a2)
+    {
+        var data = new Data
+        {
+            id = id,
+            state = IsSimulated && StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0",
+            timeInterval = BannerSeconds,
+            totalClickTime = "0",
+            act = "0",
+        };
+        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.ThreadGetState), PluginJson.Write(data));
+        return string.Empty;
+    }
+
+    public void StgCallAdListener(string id, string a1, string a2) => Log.Info("advert info clicked: " + id);
+
+    public void StgCallCloseAd(string funcName, string a1, string a2) => Log.Info("advert closed: " + funcName);
+
+    internal void cardFinished(DesktopAdCard card)
+    {
+        if (card == showing)
+        {
+            showing = null;
+        }
+
+        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), card.code);
+        showNext();
+    }
+
+    private void enqueue(DesktopAdCard.Kind kind, string code)
+    {
+        waiting.Enqueue((kind, code));
+        showNext();
+    }
+
+    // One card at a time; a request while one is up waits its turn, so every close code is sent.
+    private void showNext()
+    {
+        if (EngineObject.IsAlive(showing) || waiting.Count == 0 || !Runtime.HasCurrent)
+        {
+            return;
+        }
+
+        (DesktopAdCard.Kind kind, string code) = waiting.Dequeue();
+        var go = new GameObject("DesktopAdCard " + code);
+        EngineObject.DontDestroyOnLoad(go);
+        showing = go.AddComponent<DesktopAdCard>();
+        showing.begin(this, kind, code);
+    }
+
+    private static bool isVideo(string id) => id is ADsID.VideoUnlockBonus or ADsID.VideoUnlockNextLevel or ADsID.VideoTryNextLevel
+        or ADsID.Video_DoubleCoin or ADsID.Video_UnlockMap or ADsID.Video_GetCityResource or ADsID.Video_DoubleBox
+        or ADsID.Vd_QuestAgain or ADsID.UnlockSurplusLevel;
+
+    private static bool isInterstitial(string id) => id is ADsID.KaiPing or ADsID.GameKaiPing or ADsID.InformationBoard
+        or ADsID.Loading or ADsID.Pause or ADsID.InsertAD_01 or ADsID.Selectlevel or ADsID.Win or ADsID.Faild
+        or ADsID.HelpAd or ADsID.TipsAd or ADsID.SkipPageAd or ADsID.GoldSkipPage or ADsID.CityResource
+        or ADsID.TraficPage or ADsID.Ad_OnlineGiftPage;
+
+    // Placements without a card that are still allowed: banners, icons, native frames.
+    private static bool isOther(string id) => id is ADsID.OpenBannerTop or ADsID.OpenBannerBottom or ADsID.SpsIconAd1 or ADsID.SpsIconAd2
+        || (int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 200 && n <= 210);
+
+    private static string describe(params string[] args)
+    {
+        string text = string.Empty;
+        foreach (string a in args)
+        {
+            if (a.Length > 0 && a != "strNull")
+            {
+                text += " " + a;
+            }
+        }
+
+        return text;
+    }
+}
