@@ -86,6 +86,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         options.ComponentAssemblies.Add(typeof(JobsiteGame).Assembly);
         runtime = new Runtime(options);
         runtime.MakeCurrent(forProcess: true);
+        Jobsite.Game.GameManager.startupLanguage = HostOptions.Language;
         SyncScreen();
 
         string? scene = ResolveScene(runtime);
@@ -195,7 +196,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             return null;
         }
 
-        return rt.Scenes.SceneNames[0];
+        return rt.Scenes.StartScene;
     }
 
     /// <summary>Disposing flushes the preferences; done once, on whichever of exit or dispose comes first.</summary>

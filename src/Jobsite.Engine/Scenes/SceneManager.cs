@@ -10,6 +10,7 @@ public sealed class SceneManager
     private readonly Runtime runtime;
     private readonly Scene persistent = new("DontDestroyOnLoad", -1);
     private List<string>? sceneNames;
+    private string? startScene;
     private string? pendingName;
 
     internal SceneManager(Runtime runtime)
@@ -27,6 +28,16 @@ public sealed class SceneManager
 
     /// <summary>The scene names in index order, from the scene list.</summary>
     public IReadOnlyList<string> SceneNames => sceneNames ??= ReadSceneList();
+
+    /// <summary>The scene the game opens with: the list's "start" attribute, else its first scene.</summary>
+    public string StartScene
+    {
+        get
+        {
+            _ = SceneNames;
+            return startScene ?? (SceneNames.Count > 0 ? SceneNames[0] : string.Empty);
+        }
+    }
 
     public void LoadScene(int index)
     {
@@ -331,6 +342,19 @@ public sealed class SceneManager
         try
         {
             XDocument doc = XDocument.Parse(xml, LoadOptions.SetLineInfo);
+            string? start = (string?)doc.Root!.Attribute("start");
+            if (start is not null)
+            {
+                if (runtime.Assets.Exists("scenes/" + start, ".xml"))
+                {
+                    startScene = start;
+                }
+                else
+                {
+                    Log.Error(SceneListPath + ".xml: the start scene '" + start + "' does not exist");
+                }
+            }
+
             foreach (XElement e in doc.Root!.Elements())
             {
                 string? n = (string?)e.Attribute("name");

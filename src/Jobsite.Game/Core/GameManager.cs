@@ -69,7 +69,15 @@ public sealed class GameManager : Script
         loadSettings();
         if (!string.IsNullOrEmpty(startupLanguage))
         {
-            SETTING_LANGUAGE = startupLanguage;
+            if (Resources.Load<TextAsset>("languages/" + startupLanguage) is not null)
+            {
+                SETTING_LANGUAGE = startupLanguage;
+            }
+            else
+            {
+                Log.Warning("no language '" + startupLanguage + "'; keeping " + SETTING_LANGUAGE);
+            }
+
             startupLanguage = null;
         }
 
