@@ -3,13 +3,59 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>The main menu's component: for now a play button that fades to the world map.</summary>
+/// <summary>The main menu's component: the play button, the information text and the language's font.</summary>
 public class MenuScene : BaseScene
 {
     public SpriteRenderer? playButton;
+    public TextMesh? infoText;
+    public GameManager? gameManager;
+
+    /// <summary>Credits and address shown under the version; template values.</summary>
+    public string productionCredit = "Jobsite Studio";
+    public string designCredit = "Jobsite Studio";
+    public string makerAddress = string.Empty;
+
+    /// <summary>The secondary font each language switches to (none for the others).</summary>
+    public static string? secondaryFontName(string language) => language switch
+    {
+        "de" => "de",
+        "po" => "port",
+        "ru" => "russia",
+        "sp" => "espana",
+        "tl" => "tl",
+        "tr" => "turk",
+        _ => null,
+    };
 
     public override void onStart()
     {
+        gameManager = GameManager.getInstance;
+        updateLanguageIcon();
+        initText();
+    }
+
+    public void updateLanguageIcon()
+    {
+        if (gameManager is not null && secondaryFontName(gameManager.SETTING_LANGUAGE) is { } font)
+        {
+            gameManager.loadSecondaryFont(font);
+        }
+    }
+
+    public void initText()
+    {
+        if (infoText is null || gameManager is null)
+        {
+            return;
+        }
+
+        TextLoader t = gameManager.getTextLoader();
+        infoText.Text = t.INFO_VERSION + " 3.0.0\n" + t.INFO_PRODUCTION + "<br><color=yellow>" + productionCredit + "</color><br>" +
+            t.INFO_DESIGN + "<br><color=yellow>" + designCredit + "</color>" + (makerAddress.Length > 0 ? "<br>" + makerAddress : string.Empty);
+        if (gameManager.secondaryFont is not null)
+        {
+            infoText.Font = gameManager.secondaryFont;
+        }
     }
 
     public override void onUpdate()
