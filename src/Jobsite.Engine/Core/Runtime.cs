@@ -20,6 +20,7 @@ public sealed class Runtime : IDisposable
     private readonly List<IFixedStepSystem> fixedSystems = new(2);
     private readonly List<IFrameSystem> frameSystems = new(4);
     private bool listsHaveHoles;
+    private PhysicsWorld? physics;
 
     public Runtime(RuntimeOptions? options = null)
     {
@@ -61,6 +62,21 @@ public sealed class Runtime : IDisposable
     public PreferenceStore Preferences { get; }
 
     public ScreenInfo Screen { get; }
+
+    /// <summary>The physics world; made on first use and stepped after the scripts' FixedUpdate.</summary>
+    public PhysicsWorld Physics
+    {
+        get
+        {
+            if (physics is null)
+            {
+                physics = new PhysicsWorld(this);
+                AddFixedStepSystem(physics);
+            }
+
+            return physics;
+        }
+    }
 
     internal TweenRunner Tweens { get; }
 

@@ -49,6 +49,35 @@ public abstract class Script : Behaviour
     {
     }
 
+    protected virtual void OnCollisionEnter2D(Collision2D collision)
+    {
+    }
+
+    protected virtual void OnCollisionStay2D(Collision2D collision)
+    {
+    }
+
+    protected virtual void OnCollisionExit2D(Collision2D collision)
+    {
+    }
+
+    protected virtual void OnTriggerEnter2D(Collider2D other)
+    {
+    }
+
+    protected virtual void OnTriggerStay2D(Collider2D other)
+    {
+    }
+
+    protected virtual void OnTriggerExit2D(Collider2D other)
+    {
+    }
+
+    /// <summary>A particle of a system hit a collider; both sides hear of it, each given the other object.</summary>
+    protected virtual void OnParticleCollision(GameObject other)
+    {
+    }
+
     internal override void InvokeAwake() => Awake();
 
     internal override void InvokeOnEnable() => OnEnable();
@@ -64,6 +93,20 @@ public abstract class Script : Behaviour
     internal void InvokeUpdate() => Update();
 
     internal void InvokeLateUpdate() => LateUpdate();
+
+    internal void InvokeCollisionEnter2D(Collision2D c) => OnCollisionEnter2D(c);
+
+    internal void InvokeCollisionStay2D(Collision2D c) => OnCollisionStay2D(c);
+
+    internal void InvokeCollisionExit2D(Collision2D c) => OnCollisionExit2D(c);
+
+    internal void InvokeTriggerEnter2D(Collider2D other) => OnTriggerEnter2D(other);
+
+    internal void InvokeTriggerStay2D(Collider2D other) => OnTriggerStay2D(other);
+
+    internal void InvokeTriggerExit2D(Collider2D other) => OnTriggerExit2D(other);
+
+    internal void InvokeParticleCollision(GameObject other) => OnParticleCollision(other);
 
     /// <summary>Starts a routine; its first step runs now, up to its first yield.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
