@@ -1,0 +1,292 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Jobsite.Engine;
+
+/// <summary>
+/// A shape that collides or, as a trigger, reports overlaps. It belongs to the nearest body on its object or a parent;
+/// without one it is static and follows its own transform.
+/// </summary>
+public abstract class Collider2D : Behaviour, IMirrorable
+{
+    private bool isTrigger;
+    private float friction = 0.4f;
+    private float bounciness;
+    private float density = 1f;
+    private Vector2 offset;
+    private short collisionGroup;
+    private bool queryOnly;
+
+    internal List<Fixture> Fixtures { get; } = new(1);
+
+    /// <summary>The body the fixtures sit on, when it belongs to a rigidbody.</summary>
+    internal Rigidbody2D? AttachedTo { get; set; }
+
+    /// <summary>The static body made for a collider without a rigidbody.</summary>
+    internal Body? OwnBody { get; set; }
+
+    internal PhysicsWorld? World { get; set; }
+
+    internal PoseTracker Tracker;
+
+    internal bool Queued { get; set; }
+
+    /// <summary>Set once a shape problem was logged, so a broken collider is not reported every rebuild.</summary>
+    internal string? LastProblem { get; set; }
+
+    internal bool Wanted => Running && !IsDestroyed;
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger != value)
+            {
+                isTrigger = value;
+                Rebuild();
+            }
+        }
+    }
+
+    /// <summary>Friction coefficient (0 is ice); the two colliders' values are combined as the geometric mean.</summary>
+    public float Friction
+    {
+        get => friction;
+        set
+        {
+            friction = float.IsFinite(value) ? MathF.Max(0f, value) : 0.4f;
+            ApplyMaterial();
+        }
+    }
+
+    /// <summary>Restitution, 0 (no bounce) to 1; the larger of the two colliders' values is used.</summary>
+    public float Bounciness
+    {
+        get => bounciness;
+        set
+        {
+            bounciness = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            ApplyMaterial();
+        }
+    }
+
+    /// <summary>Copies the material's friction and bounciness.</summary>
+    public PhysicsMaterial2D? SharedMaterial
+    {
+        get => null;
+        set
+        {
+            if (value is not null)
+            {
+                friction = value.Friction;
+                bounciness = value.Bounciness;
+                ApplyMaterial();
+            }
+        }
+    }
+
+    /// <summary>Density in kg/m²; it shapes the body's mass (and sets it when the body uses auto mass).</summary>
+    public float Density
+    {
+        get => density;
+        set
+        {
+            density = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+            Rebuild();
+        }
+    }
+
+    public Vector2 Offset
+    {
+        get => offset;
+        set
+        {
+            offset = value;
+            Rebuild();
+        }
+    }
+
+    /// <summary>Colliders sharing a negative group never collide with each other; a positive one always do.</summary>
+    public int CollisionGroup
+    {
+        get => collisionGroup;
+        set
+        {
+            collisionGroup = (short)Math.Clamp(value, short.MinValue, short.MaxValue);
+            Rebuild();
+        }
+    }
+
+    /// <summary>
+    /// Found by point, overlap and ray queries but never touching anything (interface buttons).
+    /// Colliders on the interface layer behave so whatever this says.
+    /// </summary>
+    public bool QueryOnly
+    {
+        get => queryOnly;
+        set
+        {
+            if (queryOnly != value)
+            {
+                queryOnly = value;
+                Rebuild();
+            }
+        }
+    }
+
+    internal bool IsQueryOnly => queryOnly || GameObject.Layer == PhysicsWorld.InterfaceLayer;
+
+    /// <summary>The body this collider moves with, if any.</summary>
+    public Rigidbody2D? AttachedRigidbody => Fixtures.Count > 0 ? AttachedTo : FindBody();
+
+    /// <summary>World-space bounds of the shape (empty at the object's position when it has none).</summary>
+    public Bounds2D Bounds
+    {
+        get
+        {
+            if (Fixtures.Count == 0)
+            {
+                Vector3 p = Transform.Position;
+                return new Bounds2D(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
+            }
+
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (int i = 0; i < Fixtures.Count; i++)
+            {
+                Fixture f = Fixtures[i];
+                for (int c = 0; c < f.Shape.ChildCount; c++)
+                {
+                    f.GetAABB(out AABB box, c);
+                    min = Vector2.Min(min, box.LowerBound.ToN());
+                    max = Vector2.Max(max, box.UpperBound.ToN());
+                }
+            }
+
+            return new Bounds2D(min, max);
+        }
+    }
+
+    /// <summary>Whether this collider touches the other one now (triggers count when they overlap).</summary>
+    public bool IsTouching(Collider2D? other)
+    {
+        if (other is null || Fixtures.Count == 0 || other.Fixtures.Count == 0)
+        {
+            return false;
+        }
+
+        Body body = Fixtures[0].Body;
+        for (ContactEdge? ce = body.ContactList; ce is not null; ce = ce.Next)
+        {
+            Contact c = ce.Contact;
+            if (!c.IsTouching)
+            {
+                continue;
+            }
+
+            object? a = c.FixtureA.Tag, b = c.FixtureB.Tag;
+            if ((a == this && b == other) || (a == other && b == this))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the world point lies inside this collider's shape.</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        AVec p = point.ToA();
+        for (int i = 0; i < Fixtures.Count; i++)
+        {
+            if (Fixtures[i].TestPoint(ref p))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public virtual void Mirror() => offset = new Vector2(-offset.X, offset.Y);
+
+    /// <summary>Rebuilds the shape at the next physics update (after the current step if one is running).</summary>
+    public void Rebuild() => World?.Enqueue(this);
+
+    /// <summary>Adds the library shapes of this collider, in the frame given by the matrix; returns a problem or null.</summary>
+    internal abstract string? BuildShapes(Matrix3x2 toFrame, List<Shape> shapes);
+
+    internal Rigidbody2D? FindBody()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            Rigidbody2D? rb = t.GameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.Wanted)
+            {
+                return rb;
+            }
+        }
+
+        return null;
+    }
+
+    internal void Configure(Fixture f, PhysicsWorld world)
+    {
+        f.Tag = this;
+        f.IsSensor = isTrigger;
+        f.Friction = friction;
+        f.Restitution = bounciness;
+        f.CollisionGroup = collisionGroup;
+        if (IsQueryOnly)
+        {
+            f.CollisionCategories = Category.None;
+            f.CollidesWith = Category.None;
+        }
+        else
+        {
+            int layer = GameObject.Layer;
+            f.CollisionCategories = PhysicsWorld.CategoryOf(layer);
+            f.CollidesWith = world.CollidesWith(layer);
+        }
+    }
+
+    internal override void InvokeOnEnable()
+    {
+        World = Runtime.Current.Physics;
+        World.Enqueue(this);
+    }
+
+    internal override void InvokeOnDisable() => World?.Enqueue(this);
+
+    internal override void InvokeOnDestroy() => World?.Enqueue(this);
+
+    protected static Vector2 Apply(in Matrix3x2 m, Vector2 p) => Vector2.Transform(p, m);
+
+    /// <summary>The larger scale the matrix applies along its axes (circles take it).</summary>
+    protected static float MaxScale(in Matrix3x2 m) =>
+        MathF.Max(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
+
+    private void ApplyMaterial()
+    {
+        for (int i = 0; i < Fixtures.Count; i++)
+        {
+            Fixture f = Fixtures[i];
+            f.Friction = friction;
+            f.Restitution = bounciness;
+            for (ContactEdge? ce = f.Body.ContactList; ce is not null; ce = ce.Next)
+            {
+                if (ce.Contact.FixtureA == f || ce.Contact.FixtureB == f)
+                {
+                    ce.Contact.ResetFriction();
+                    ce.Contact.ResetRestitution();
+                }
+            }
+        }
+    }
+}
