@@ -15,16 +15,7 @@ internal static class ShippedLanguages
         typeof(TextLoader).GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => f.FieldType == typeof(string)).ToArray();
 
     /// <summary>The font the main menu loads for a language's screens, or none.</summary>
-    public static string? SecondaryFont(string code) => code switch
-    {
-        "de" => "de",
-        "po" => "port",
-        "ru" => "russia",
-        "sp" => "espana",
-        "tl" => "tl",
-        "tr" => "turk",
-        _ => null,
-    };
+    public static string? SecondaryFont(string code) => MenuScene.secondaryFontName(code);
 
     public static bool IsMarked(string field) => field.StartsWith("VEHICLE_", StringComparison.Ordinal) || field.StartsWith("LOAD_ON_", StringComparison.Ordinal);
 
