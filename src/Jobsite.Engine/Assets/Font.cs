@@ -20,6 +20,49 @@ public sealed class Font
     /// <summary>Files tried in order after this face.</summary>
     public IReadOnlyList<string> FallbackFiles { get; }
 
+    /// <summary>Whether the face or one of its fallbacks has a glyph for the code point.</summary>
+    public bool HasGlyph(int codePoint)
+    {
+        if (TrueTypeCmap.ForFile(File)?.Contains(codePoint) == true)
+        {
+            return true;
+        }
+
+        for (int i = 0; i < FallbackFiles.Count; i++)
+        {
+            if (TrueTypeCmap.ForFile(FallbackFiles[i])?.Contains(codePoint) == true)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The first character of the text (markup removed) that no face of the chain can draw, or none.</summary>
+    public int? FirstMissingGlyph(IReadOnlyList<TextRun> runs)
+    {
+        foreach (TextRun run in runs)
+        {
+            string t = run.Text;
+            for (int i = 0; i < t.Length; i++)
+            {
+                int cp = char.ConvertToUtf32(t, i);
+                if (char.IsSurrogatePair(t, i))
+                {
+                    i++;
+                }
+
+                if (!char.IsWhiteSpace(t, i) && !char.IsControl(t, i) && !HasGlyph(cp))
+                {
+                    return cp;
+                }
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Host data (the loaded font system), made on first draw.</summary>
     internal object? HostData { get; set; }
 

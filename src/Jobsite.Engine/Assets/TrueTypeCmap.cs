@@ -1,11 +1,15 @@
-namespace Jobsite.Game.Tests.Text;
+using System.Collections.Concurrent;
+
+namespace Jobsite.Engine;
 
 /// <summary>
 /// The code points a TrueType or OpenType face maps to a glyph, read from its 'cmap' table
 /// (Unicode subtables of formats 4 and 12; the first face of a collection).
 /// </summary>
-internal sealed class TrueTypeCmap
+public sealed class TrueTypeCmap
 {
+    private static readonly ConcurrentDictionary<string, TrueTypeCmap?> Files = new(StringComparer.Ordinal);
+
     private readonly HashSet<int> mapped;
 
     private TrueTypeCmap(HashSet<int> mapped)
@@ -18,6 +22,20 @@ internal sealed class TrueTypeCmap
     public bool Contains(int codePoint) => mapped.Contains(codePoint);
 
     public static TrueTypeCmap ReadFile(string path) => Read(File.ReadAllBytes(path));
+
+    /// <summary>The map of a font file, read once per process; none (and a log line) if it cannot be read.</summary>
+    public static TrueTypeCmap? ForFile(string path) => Files.GetOrAdd(path, static p =>
+    {
+        try
+        {
+            return ReadFile(p);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or OverflowException)
+        {
+            Log.Warning("font " + p + " has no readable character map: " + e.Message);
+            return null;
+        }
+    });
 
     /// <exception cref="InvalidDataException">The data is not a face with a readable Unicode cmap.</exception>
     public static TrueTypeCmap Read(byte[] data)

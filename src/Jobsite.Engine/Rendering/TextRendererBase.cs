@@ -49,8 +49,21 @@ public abstract class TextRendererBase : Renderer
         }
     }
 
+    private Font? font;
+
     /// <summary>The face; none uses the default face (fonts/main) with its fallbacks.</summary>
-    public Font? Font { get; set; }
+    public Font? Font
+    {
+        get => font;
+        set
+        {
+            if (value != font)
+            {
+                font = value;
+                runs = null;
+            }
+        }
+    }
 
     public int FontSize { get; set; } = 10;
 
@@ -71,7 +84,39 @@ public abstract class TextRendererBase : Renderer
     public int Version { get; private set; }
 
     /// <summary>The parsed runs of the current text.</summary>
-    public IReadOnlyList<TextRun> Runs => runs ??= TextMarkup.Parse(text);
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            if (runs is null)
+            {
+                runs = TextMarkup.Parse(text);
+                ReportMissingGlyphs(runs);
+            }
+
+            return runs;
+        }
+    }
+
+    private Font? checkedFont;
+    private int checkedVersion = -1;
+
+    /// <summary>Logs once per text and font when a character cannot be drawn by the font chain.</summary>
+    private void ReportMissingGlyphs(List<TextRun> parsed)
+    {
+        Font? face = font ?? (Runtime.HasCurrent ? Runtime.Current.Assets.Load<Font>(FontChain.DefaultFontPath) : null);
+        if (face is null || (face == checkedFont && checkedVersion == Version))
+        {
+            return;
+        }
+
+        checkedFont = face;
+        checkedVersion = Version;
+        if (face.FirstMissingGlyph(parsed) is int cp)
+        {
+            Log.Warning("no glyph for U+" + cp.ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + " in the font chain of " + face.Path + " (text on " + GameObject.Name + ")");
+        }
+    }
 
     /// <summary>Height of one em in world units.</summary>
     public abstract float EmHeight { get; }

@@ -1,3 +1,4 @@
+using Jobsite.Engine;
 using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Text;
