@@ -101,13 +101,13 @@ internal static class Ambience
             F3+A3+C4+E4:2.5 F3+A3+C4+E4:1.5 | Eb3+G3+Bb3+D4:2 Eb3+A3+D4:2 |
             D3+F3+A3+C4:2.5 D3+F3+A3+C4:1.5 | Db3+F3+Ab3+C4:2 Db3+G3+C4:2 |
             G3+B3+C4+E4:2 F#3+B3+C4+E4:2 | F3+A3+Bb3+D4:2 E3+A3+Bb3+D4:2
-            """, n => Voices.EPiano(Rate, n.Hz, Math.Min(n.Beats, 1.5) * beat), 0.11, 0, 0.008);
+            """, n => Voices.EPiano(Rate, n.Hz, 0.9 * n.Beats * beat), 0.11, 0, 0.008);
 
         Track bass = song.NewTrack();
         song.Play(bass, """
             F2 A2 C3 E3 | E2 G2 A2 C#3 | D2 F2 A2 C3 | C3 Eb3 F2 A2 |
             Bb2 D3 F3 A2 | Bb2 Db3 Eb3 G2 | A2 C3 D3 F#2 | G2 Bb2 C3 E3
-            """, n => Voices.Bass(Rate, n.Hz, 0.85 * beat, 0.8, 0.1), 0.3);
+            """, n => Voices.Bass(Rate, n.Hz, 0.92 * beat, 0.8, 0.1), 0.3);
 
         Track drums = song.NewTrack();
         float[] kick = Drums.Kick(Rate, 50, 50);
@@ -132,7 +132,7 @@ internal static class Ambience
             r:1 C5:0.5 E5:0.5 G5:1.5 E5:0.5 | D5:2 r:0.5 C#5:0.5 E5:0.5 G5:0.5 |
             F5:1.5 E5:0.5 D5:1 A4:1 | C5:2 r:1 Eb5:0.5 D5:0.5 |
             D5:1 F5:0.5 A5:1 G5:0.5 F5:1 | Db5:2 r:1 Bb4:0.5 Db5:0.5 |
-            C5:1.5 A4:0.5 F#5:1 E5:1 | D5:1 Bb4:1 E5:1.5 r:0.5
+            C5:1.5 A4:0.5 F#5:1 E5:1 | D5:1 Bb4:1 E5:2
             """, n => Voices.Vibes(Rate, n.Hz, n.Beats * beat), 0.25);
 
         return Studio.Mixdown(
