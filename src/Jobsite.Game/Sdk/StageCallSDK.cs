@@ -818,6 +818,9 @@ public sealed class StageCallSDK : Script
         }
     }
 
+    /// <summary>The picture download under way, if any (tests wait for it).</summary>
+    internal Task? pendingPicture => pictureDownload;
+
     internal static int pendingMessageCount
     {
         get
