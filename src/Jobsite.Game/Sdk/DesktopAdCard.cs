@@ -72,6 +72,16 @@ public sealed class DesktopAdCard : Script
 
     protected override void LateUpdate() => follow();
 
+    // Removed from outside before its end, the card still answers, or the bridge's mask would stay up.
+    protected override void OnDestroy()
+    {
+        if (!finished)
+        {
+            finished = true;
+            owner?.cardFinished(this);
+        }
+    }
+
     private void finish()
     {
         finished = true;

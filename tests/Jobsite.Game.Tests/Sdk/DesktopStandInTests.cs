@@ -120,6 +120,20 @@ public sealed class DesktopStandInTests : IDisposable
         Assert.Null(Card);
     }
 
+    [Fact]
+    public void A_card_removed_before_its_end_still_sends_its_code()
+    {
+        StageCallSDK sdk = start(null);
+        sdk.Pause();
+        world.Step(92);
+        Assert.True(StageCallSDK.bShowMask);
+
+        EngineObject.Destroy(Card!.GameObject);
+        world.Step(2);
+
+        Assert.False(StageCallSDK.bShowMask);
+    }
+
     [Theory]
     [InlineData(nameof(StageCallSDK.UnLockBonusLevel))]
     [InlineData(nameof(StageCallSDK.UnlockNextLevel))]
