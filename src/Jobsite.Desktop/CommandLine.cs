@@ -26,6 +26,9 @@ public sealed record HostSettings
 
     public string? Language { get; init; }
 
+    /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
+    public string? Toast { get; init; }
+
     public WindowMode WindowMode { get; init; }
 
     public bool ShowHelp { get; init; }
@@ -37,12 +40,13 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--lang CODE] [--windowed | --fullscreen] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--help]";
 
     public const string Help = Usage + """
 
 
-          --scene NAME|INDEX  start in this scene (default: the first of scenes/scenes.xml)
+          --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
+          --toast TEXT        show TEXT as a toast once the scene is up
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
           --bench NAME        run a benchmark without a window and print its figures
@@ -116,6 +120,13 @@ public static class CommandLine
                         }
 
                         settings = settings with { Language = lang };
+                    }
+
+                    break;
+                case "--toast":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
+                    {
+                        settings = settings with { Toast = toast };
                     }
 
                     break;

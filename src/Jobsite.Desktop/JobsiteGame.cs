@@ -130,12 +130,28 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         toggleRequested = false;
         wasActive = IsActive;
         rt.Step();
+        if (settings.Toast is string toast && rt.Time.FrameCount == 2)
+        {
+            ShowToast(toast);
+        }
+
         if (rt.QuitRequested)
         {
             Exit();
         }
 
         base.Update(gameTime);
+    }
+
+    /// <summary>Shows a message through the game's toast, making the toast if the scene has none.</summary>
+    private static void ShowToast(string text)
+    {
+        if (!EngineObject.IsAlive(Jobsite.Game.DialogMgr.Instance) && Resources.Load<Template>("prefabs/sdk/DialogMgr") is Template t)
+        {
+            EngineObject.Instantiate(t);
+        }
+
+        Jobsite.Game.DialogMgr.Instance?.ShowDialog(text);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -10,9 +10,8 @@ namespace Jobsite.Game.Tests.Host;
 /// <summary>Runs the built game in a real window (under Xvfb where there is no display) and reads its screenshot.</summary>
 public sealed class ScreenshotTests(ITestOutputHelper output)
 {
-    private const int Width = 1280;
-    private const int Height = 720;
-    private static readonly TimeSpan ChildTimeout = TimeSpan.FromSeconds(60);
+    private const int Width = GameProcess.Width;
+    private const int Height = GameProcess.Height;
 
     [SkippableFact]
     public void The_demo_scene_draws_its_three_labels_where_the_scene_puts_them()
@@ -20,7 +19,7 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         string shot = Path.Combine(Path.GetTempPath(), "jobsite-shot-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            (int exit, string log) = RunGame("--scene", "demo", "--screenshot", shot, "--frames", "30", "--windowed");
+            (int exit, string log) = GameProcess.Run("--scene", "demo", "--screenshot", shot, "--frames", "30", "--windowed");
             output.WriteLine(log);
             Assert.True(exit == 0, "the game exited with " + exit + ":\n" + log);
             Assert.True(File.Exists(shot), "no screenshot at " + shot);
@@ -143,106 +142,6 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         e.Attribute(name) is XAttribute a ? float.Parse(a.Value, CultureInfo.InvariantCulture) : fallback;
 
     /// <summary>Starts the built game on the display, or under xvfb-run when there is none; skips when neither can be had.</summary>
-    private static (int Exit, string Log) RunGame(params string[] args)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "Jobsite.dll");
-        Assert.True(File.Exists(game), "the game is not built beside the tests: " + game);
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        string? xvfbRun = display ? null : OnPath("xvfb-run");
-        Skip.If(!display && xvfbRun is null, "no display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth)");
-
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        if (xvfbRun is not null)
-        {
-            start.FileName = xvfbRun;
-            foreach (string a in new[] { "-a", "-s", "-screen 0 " + Width + "x" + Height + "x24", "dotnet", game })
-            {
-                start.ArgumentList.Add(a);
-            }
-        }
-        else
-        {
-            start.FileName = "dotnet";
-            start.ArgumentList.Add(game);
-        }
-
-        foreach (string a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        // No sound device needed, and the player's own preferences and logs stay untouched.
-        string home = Path.Combine(Path.GetTempPath(), "jobsite-home-" + Guid.NewGuid().ToString("N"));
-        start.Environment["ALSOFT_DRIVERS"] = "null";
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-
-        var log = new System.Text.StringBuilder();
-        using var child = new Process { StartInfo = start };
-        child.OutputDataReceived += (_, e) => Append(log, e.Data);
-        child.ErrorDataReceived += (_, e) => Append(log, e.Data);
-        child.Start();
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        try
-        {
-            if (!child.WaitForExit(ChildTimeout))
-            {
-                child.Kill(entireProcessTree: true);
-                child.WaitForExit();
-                Assert.Fail("the game did not exit within " + ChildTimeout.TotalSeconds + " s:\n" + Text(log));
-            }
-
-            child.WaitForExit();
-            return (child.ExitCode, Text(log));
-        }
-        finally
-        {
-            if (Directory.Exists(home))
-            {
-                Directory.Delete(home, true);
-            }
-        }
-    }
-
-    private static void Append(System.Text.StringBuilder log, string? line)
-    {
-        if (line is not null)
-        {
-            lock (log)
-            {
-                log.AppendLine(line);
-            }
-        }
-    }
-
-    private static string Text(System.Text.StringBuilder log)
-    {
-        lock (log)
-        {
-            return log.ToString();
-        }
-    }
-
-    private static string? OnPath(string program)
-    {
-        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            string candidate = Path.Combine(dir, program);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
 
     private readonly record struct Vector2f(float X, float Y);
 
