@@ -29,6 +29,23 @@ public sealed partial class PhysicsWorld
     private AVec rayNormal;
     private float rayFraction;
     private List<RaycastHit2D>? rayResults;
+    private GameObject? particleEmitter;
+    private Rigidbody2D? particleBody;
+    private ParticleRunner? particles;
+
+    internal ParticleRunner Particles
+    {
+        get
+        {
+            if (particles is null)
+            {
+                particles = new ParticleRunner(runtime);
+                runtime.AddFrameSystem(particles);
+            }
+
+            return particles;
+        }
+    }
 
     /// <summary>The first collider containing the point; interface colliders win over the world's.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.DefaultRaycastLayers)
@@ -143,15 +160,19 @@ public sealed partial class PhysicsWorld
         return len > 0f ? Raycast(start, d, len, layerMask) : default;
     }
 
-    /// <summary>Point test for particles: no flush, no filtering beyond solid-or-trigger and layers.</summary>
-    internal Collider2D? ParticlePoint(Vector2 point, int layerMask)
+    /// <summary>Point test for particles: solid colliders and triggers, never interface ones or the emitter's own.</summary>
+    internal Collider2D? ParticlePoint(Vector2 point, int layerMask, GameObject emitter, Rigidbody2D? emitterBody)
     {
         if (world is null)
         {
             return null;
         }
 
+        particleEmitter = emitter;
+        particleBody = emitterBody;
         RunPointQuery(point, layerMask, null);
+        particleEmitter = null;
+        particleBody = null;
         return queryBest;
     }
 
@@ -196,6 +217,11 @@ public sealed partial class PhysicsWorld
         if (((1 << c.GameObject.Layer) & queryMask) == 0)
         {
             return false;
+        }
+
+        if (particleEmitter is not null)
+        {
+            return !c.IsQueryOnly && c.GameObject != particleEmitter && (particleBody is null || c.AttachedTo != particleBody);
         }
 
         return !f.IsSensor || QueriesHitTriggers || c.IsQueryOnly;
@@ -260,14 +286,9 @@ public sealed partial class PhysicsWorld
             return true;
         }
 
-        f.Body.GetTransform(out AXf xf);
-        for (int child = 0; child < f.Shape.ChildCount; child++)
+        if (ShapeOverlaps.Test(queryShape!, ref queryTransform, (queryBoxSize * 0.5f).ToA(), f))
         {
-            if (Collision.TestOverlap(queryShape!, 0, f.Shape, child, ref queryTransform, ref xf))
-            {
-                Record(c);
-                break;
-            }
+            Record(c);
         }
 
         return true;

@@ -355,6 +355,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
                 b.Awake = true;
             }
 
+            WakeTouching(b);
+
             rb.LastGoodPosition = new Vector2(p.X, p.Y);
             rb.LastGoodRotation = r * Mathf.Deg2Rad;
             rb.Tracker.Store(t);
@@ -376,10 +378,23 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             {
                 var pos = new AVec(p.X, p.Y);
                 b.SetTransform(ref pos, r * Mathf.Deg2Rad);
+                WakeTouching(b);
             }
         }
 
         lastPoseSyncFrame = runtime.Time.FrameCount;
+    }
+
+    /// <summary>Bodies resting on something that was moved by hand must notice it is gone.</summary>
+    private static void WakeTouching(Body b)
+    {
+        for (nkast.Aether.Physics2D.Dynamics.Contacts.ContactEdge? ce = b.ContactList; ce is not null; ce = ce.Next)
+        {
+            if (ce.Other.BodyType != LibBodyType.Static)
+            {
+                ce.Other.Awake = true;
+            }
+        }
     }
 
     private void PreStep(float dt)
