@@ -1,0 +1,113 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Engine.Tests.Effects;
+
+public class PathTerrainTests
+{
+    private static readonly Vector2[] Hill = [new(-5, 0), new(5, 0), new(5, 1), new(2, 2), new(-2, 2), new(-5, 1)];
+
+    [Theory]
+    [InlineData(0f, 2f)]
+    [InlineData(0.5f, 2.2f)]
+    public void A_body_rests_on_the_surface_the_terrain_draws(float outside, float surfaceY)
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        PathTerrain terrain = Terrain("Hill", Hill);
+        terrain.TopSprite = Strip();
+        terrain.EdgeWidth = 0.4f;
+        terrain.EdgeOutside = outside;
+        Assert.True(terrain.Rebuild());
+        var box = new GameObject("Crate");
+        box.Transform.LocalPosition = new Vector3(0, 5, 0);
+        box.AddComponent<BoxCollider2D>();
+        Rigidbody2D rb = box.AddComponent<Rigidbody2D>();
+
+        rt.StepFrames(180);
+
+        float drawnTop = float.MinValue;
+        DrawList list = rt.Render.DrawList;
+        for (int i = 0; i < list.MeshCount; i++)
+        {
+            MeshData m = list.Mesh(i);
+            for (int v = 0; v < m.VertexCount; v++)
+            {
+                drawnTop = MathF.Max(drawnTop, m.Positions[v].Y);
+            }
+        }
+
+        Assert.InRange(drawnTop, surfaceY - 0.001f, surfaceY + 0.001f);
+        Assert.InRange(rb.Position.Y, surfaceY + 0.5f, surfaceY + 0.53f);
+        Assert.InRange(rb.Velocity.Length(), 0f, 0.01f);
+        Assert.True(terrain.GetComponent<PolygonCollider2D>()!.PieceCount >= 1);
+    }
+
+    [Fact]
+    public void Segment_directions_come_from_the_normals_unless_a_point_overrides_them()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        Vector2[] square = [new(0, 0), new(0, 2), new(2, 2), new(2, 0)];
+        PathTerrain t = Terrain("Block", square);
+        Assert.Equal([TerrainDirection.Left, TerrainDirection.Top, TerrainDirection.Right, TerrainDirection.Bottom], t.SegmentDirections);
+
+        // The override of point 0 styles the segment that starts there (the left side, given clockwise).
+        t.Directions = [0, 100, 100, 3];
+        t.Rebuild();
+        Assert.Equal([TerrainDirection.Top, TerrainDirection.Top, TerrainDirection.Right, TerrainDirection.Bottom], t.SegmentDirections);
+
+        t.Mirror();
+        t.Rebuild();
+        Assert.Contains(TerrainDirection.Top, t.SegmentDirections);
+        Assert.Equal(2, t.SegmentDirections.Count(d => d == TerrainDirection.Top));
+        Assert.Equal(-2f, t.Points.Min(p => p.X));
+    }
+
+    [Fact]
+    public void A_path_that_crosses_itself_is_rejected_with_a_log_line_and_builds_nothing()
+    {
+        using var content = new TestContent();
+        using var log = new LogCapture();
+        using Runtime rt = content.NewRuntime();
+        PathTerrain t = Terrain("TwistedHill", [new(0, 0), new(2, 2), new(2, 0), new(0, 2)]);
+        rt.StepFrames(5);
+
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'TwistedHill'", StringComparison.Ordinal) && l.Message.Contains("crosses", StringComparison.Ordinal));
+        Assert.Equal(0, t.FillTriangleCount);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 0.5f)));
+    }
+
+    [Fact]
+    public void A_textured_fill_is_cut_into_tiles_that_stay_inside_the_sprite()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        PathTerrain t = Terrain("Tiled", Hill);
+        Sprite dirt = new("dirt", new Vector2(1, 1), new Vector2(0.5f, 0.5f)) { Page = 2, UvMin = new Vector2(0.5f, 0f), UvMax = new Vector2(0.75f, 0.25f) };
+        t.FillMaterial = new Material(null) { Texture = dirt };
+        t.Rebuild();
+        rt.Step();
+
+        Assert.True(t.FillTriangleCount > 20);
+        MeshData fill = rt.Render.DrawList.Mesh(0);
+        for (int i = 0; i < fill.VertexCount; i++)
+        {
+            Assert.InRange(fill.Uvs[i].X, 0.5f - 1e-5f, 0.75f + 1e-5f);
+            Assert.InRange(fill.Uvs[i].Y, -1e-5f, 0.25f + 1e-5f);
+        }
+
+        Assert.Equal(2, rt.Render.DrawList[0].Texture);
+    }
+
+    private static PathTerrain Terrain(string name, Vector2[] points)
+    {
+        var go = new GameObject(name);
+        PathTerrain t = go.AddComponent<PathTerrain>();
+        t.Points = points;
+        t.Rebuild();
+        return t;
+    }
+
+    private static Sprite Strip() => new("grass", new Vector2(2, 0.5f), new Vector2(0.5f, 0.5f));
+}
