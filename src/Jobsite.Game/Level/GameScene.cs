@@ -1,19 +1,251 @@
+using System.Globalization;
+using System.Numerics;
+using Jobsite.Engine;
+
 namespace Jobsite.Game;
 
-/// <summary>The level scene's component. Until levels can be played it only registers itself and returns to the map.</summary>
-public class GameScene : BaseScene
+/// <summary>The level scene: builds the level, turns touches into vehicle controls, and carries the level to its end.</summary>
+public partial class GameScene : BaseScene
 {
-    public override void onStart() => GameReferencesManager.getInstance.setGameScene(this);
+    public enum GameState
+    {
+        LEVEL_PLAYING = 0,
+        LEVEL_FAILED = 1,
+        LEVEL_COMPLETE = 2,
+    }
+
+    public const int LevelsPerWorld = 24;
+
+    // Template values.
+    public TextRendererBase? pauseText;
+    public TextRendererBase? objectivesText;
+    public TextRendererBase? countdownText;
+    public GameObject? leftRightContainer;
+    public GameObject? leftButton;
+    public GameObject? rightButton;
+    public GameObject? upDownContainer;
+    public GameObject? upButton;
+    public GameObject? downButton;
+    public GameObject? padBase;
+    public GameObject? padStick;
+    public GameObject? switchButton;
+    public GameObject? catchButton;
+    public GameObject? destroyButton;
+    public GameObject? helpButton;
+    public GameObject? pauseButton;
+    public GameObject? menuWindow;
+    public GameObject? guiLayer;
+    public GlobalGameAudioManager? globalGameAudioManager;
+    public ProgressClock? progressClock;
+    public Sprite? catchNotPressed;
+    public Sprite? catchPressed;
+    public Sprite? statusSprite;
+    public SpriteRenderer? catchSpriteRenderer;
+    public TipWindow? tipWindow;
+    public ObjectivesWindow? objectivesWindow;
+    public VehicleTargetSensor? targetSensor;
+    public VehicleTargetPointer? targetPointer;
+    public GameObject? m_TraficWindow;
+    public GameObject? m_SkipButton;
+    public GameObject? m_ReStartButton;
+    public GameObject? m_InfoButton;
+    public GameObject? m_AdImage;
+
+    // State.
+    public List<int> hookedObjects = new();
+    public int currentVehicleID;
+    public DigitalController? digitalController;
+    public UpDownController? upDownController;
+    public LeftRightController? leftRightController;
+    public SwitchController? switchController;
+    public CatchController? catchController;
+    public DestroyController? destroyController;
+    public HelpController? helpController;
+    public PauseController? pauseController;
+    public MenuController? menuController;
+    public List<BaseVehicle> vehicles = new();
+    public List<Brick> bricks = new();
+    public List<FireSensor> fires = new();
+    public List<TarmacRock> tarmac = new();
+    public List<BaseObject> objects = new();
+    public BaseTrailer? trailer;
+    public int vehiclesCount;
+    public CementSensor? cementSensor;
+    public HoleFillSensor? holeFillSensor;
+    public BaseVehicle? currentVehicle;
+    public int currentLevelID;
+    public bool levelFinished;
+    public bool levelPaused;
+    public bool tipWindowNeeded;
+    public bool bonusLevel;
+    public GameManager? gameManager;
+    public SmoothCamera2D? smoothCamera2D;
+    public ObjectivesManager? objectivesManager;
+    public GameState gameState = GameState.LEVEL_PLAYING;
+    public uint m_SkipTimer;
+
+    /// <summary>Controls taken by touches, checked in this order when a finger lifts or moves.</summary>
+    private readonly BaseController?[] releaseOrder = new BaseController?[8];
+    private readonly BaseController?[] holdOrder = new BaseController?[4];
+    private CallBack? skipLevelHandler;
+    private CallBack? removeTipsTimerHandler;
+    private CallBack? calculateTimerHandler;
+    private Action? skipLevelAction;
+    private Action? hideDoubleAction;
+    private Action? showTipsPageAction;
+
+    protected override void Awake()
+    {
+        gameManager = GameManager.getInstance;
+        initText();
+        Camera? cam = Camera.Main;
+        smoothCamera2D = cam is not null ? new SmoothCamera2D(cam) : null;
+        createControllers();
+        GameReferencesManager.getInstance.setGameScene(this);
+        objectivesManager = new ObjectivesManager(this, objectivesWindow, targetSensor, targetPointer, progressClock);
+        loadLevel();
+        objectivesManager.start();
+        setFirstVehicle(true);
+    }
+
+    public override void onStart()
+    {
+        smoothCamera2D?.OnStart();
+        menuController?.hide();
+        StageCallSDK? sdk = StageCallSDK.Instance;
+        sdk?.ReOpenBanner();
+        skipLevelHandler ??= handleSkipLevel;
+        Messager.AddListener(GameEvent.SkipThisLevel, skipLevelHandler);
+        sdk?.SpsIconAd2();
+        if (!int.TryParse(gameManager?.levelToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+        {
+            return;
+        }
+
+        if (level > 2)
+        {
+            sdk?.StartADsTimer();
+        }
+
+        if (level >= 1000)
+        {
+            return;
+        }
+
+        removeTipsTimerHandler ??= RemoveTipsTimer;
+        calculateTimerHandler ??= CalculateTimer;
+        Messager.AddListener(GameEvent.SkipThisLevel, removeTipsTimerHandler);
+        Messager.AddListener(GameEvent.SkipClose, calculateTimerHandler);
+        Messager.AddListener(GameEvent.FinishGame, removeTipsTimerHandler);
+        CalculateTimer();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (skipLevelHandler is not null)
+        {
+            Messager.RemoveListener(GameEvent.SkipThisLevel, skipLevelHandler);
+        }
+
+        if (removeTipsTimerHandler is not null)
+        {
+            Messager.RemoveListener(GameEvent.SkipThisLevel, removeTipsTimerHandler);
+            Messager.RemoveListener(GameEvent.FinishGame, removeTipsTimerHandler);
+        }
+
+        if (calculateTimerHandler is not null)
+        {
+            Messager.RemoveListener(GameEvent.SkipClose, calculateTimerHandler);
+        }
+
+        TimerScheduler.RemoveTimer(m_SkipTimer);
+        m_SkipTimer = 0;
+        if (GameReferencesManager.getInstance.getGameScene() == this)
+        {
+            GameReferencesManager.getInstance.setGameScene(null);
+        }
+    }
 
     public override void onUpdate()
     {
+        handleInput();
+        smoothCamera2D?.OnUpdate();
+        if (!levelFinished)
+        {
+            objectivesManager?.onUpdate();
+        }
     }
 
     public override void onBackButtonPressed()
     {
-        if (!SceneAnimator.isFading)
+        if (!SceneAnimator.isFading && !levelFinished)
         {
-            SceneAnimator.loadLevel(1, 0.5f, 0.5f, Jobsite.Engine.Color.Black);
+            menuController?.onBackButtonPressed();
         }
+    }
+
+    public void initText()
+    {
+        string language = gameManager?.SETTING_LANGUAGE ?? "gb";
+        Font? secondary = gameManager?.secondaryFont;
+        bool useSecondary = language is "tl" or "sp" or "de" or "tr" or "ru" or "po";
+        if (useSecondary && secondary is not null)
+        {
+            setFont(pauseText, secondary);
+            setFont(objectivesText, secondary);
+            setFont(countdownText, secondary);
+        }
+
+        (int pause, int objectives) = language switch
+        {
+            "tl" or "tr" => (8, 0),
+            "sp" or "de" or "po" or "fr" => (0, 5),
+            "ru" => (6, 4),
+            "pl" or "it" => (9, 0),
+            _ => (0, 0),
+        };
+        if (pause > 0 && pauseText is not null)
+        {
+            pauseText.FontSize = pause;
+        }
+
+        if (objectives > 0 && objectivesText is not null)
+        {
+            objectivesText.FontSize = objectives;
+        }
+    }
+
+    private static void setFont(TextRendererBase? text, Font font)
+    {
+        if (text is not null)
+        {
+            text.Font = font;
+        }
+    }
+
+    public void createControllers()
+    {
+        digitalController = new DigitalController(padBase, padStick, this);
+        leftRightController = new LeftRightController(leftRightContainer, leftButton, rightButton, this);
+        upDownController = new UpDownController(upDownContainer, upButton, downButton, this);
+        switchController = new SwitchController(switchButton, this);
+        catchController = new CatchController(this, catchSpriteRenderer);
+        destroyController = new DestroyController(destroyButton, this);
+        helpController = new HelpController(helpButton, this);
+        pauseController = new PauseController(pauseButton, this);
+        menuController = new MenuController(menuWindow, guiLayer, this);
+
+        releaseOrder[0] = switchController;
+        releaseOrder[1] = destroyController;
+        releaseOrder[2] = helpController;
+        releaseOrder[3] = pauseController;
+        releaseOrder[4] = catchController;
+        releaseOrder[5] = digitalController;
+        releaseOrder[6] = leftRightController;
+        releaseOrder[7] = upDownController;
+        holdOrder[0] = digitalController;
+        holdOrder[1] = leftRightController;
+        holdOrder[2] = upDownController;
+        holdOrder[3] = catchController;
     }
 }

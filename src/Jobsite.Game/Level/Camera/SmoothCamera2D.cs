@@ -3,33 +3,127 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>The camera that follows the active vehicle inside the level's bounds.</summary>
+/// <summary>Follows the chase target with smoothing inside the level's extent, and shakes on demand.</summary>
 public class SmoothCamera2D
 {
+    public Camera camera;
+    public float dampTime = 0.15f;
+    public Vector3 velocity;
+    public Transform? chaseTarget;
+    public bool shaking;
+    public float elapsed;
+    public float duration = 0.3f;
+    public float magnitude = 0.1f;
+    public Vector3 originalCamPos;
+    public float boundX;
+    public float boundY;
+    public float initialX;
+
+    // Fixed seed: the same level played twice shakes the same way.
+    private readonly Random random = new(7);
+
     public SmoothCamera2D(Camera camera)
     {
         this.camera = camera;
+        float halfWidth = GameManager.getInstance?.screenHalfWidth ?? camera.HalfWidth;
+        initialX = halfWidth - 6.4f;
     }
 
-    protected Camera camera;
-
-    public virtual void OnStart()
-    {
-    }
+    public virtual void OnStart() => camera.Transform.Position = new Vector3(0, 0, -10);
 
     public virtual void OnUpdate()
     {
+        Transform cam = camera.Transform;
+        Vector3 destination = cam.Position;
+        if (chaseTarget is not null && !chaseTarget.IsDestroyed)
+        {
+            // The view's centre at the target's depth is the camera's own x and y in an orthographic view.
+            Vector3 target = chaseTarget.Position;
+            destination = new Vector3(target.X, target.Y, cam.Position.Z);
+        }
+
+        if (shaking)
+        {
+            originalCamPos = cam.Position;
+            elapsed += Time.DeltaTime;
+            if (elapsed < duration)
+            {
+                float p = elapsed / duration;
+                float damper = 1f - Math.Clamp((4f * p) - 3f, 0f, 1f);
+                float x = originalCamPos.X + (((2f * (float)random.NextDouble()) - 1f) * magnitude * damper);
+                float y = originalCamPos.Y + (((2f * (float)random.NextDouble()) - 1f) * magnitude * damper);
+                cam.Position = new Vector3(clamp(x, initialX, boundX), clamp(y, 0f, boundY), originalCamPos.Z);
+            }
+            else
+            {
+                cam.Position = originalCamPos;
+                elapsed = 0;
+                shaking = false;
+            }
+        }
+
+        destination = new Vector3(clamp(destination.X, initialX, boundX), clamp(destination.Y, 0f, boundY), destination.Z);
+        cam.Position = smoothDamp(cam.Position, destination, ref velocity, dampTime, Time.DeltaTime);
     }
 
-    public virtual void SetChaseTarget(Transform? target)
-    {
-    }
+    public virtual void SetChaseTarget(Transform? target) => chaseTarget = target;
 
     public virtual void SetDirectPosition(Vector3 position)
     {
+        Vector3 p = camera.Transform.Position;
+        camera.Transform.Position = new Vector3(position.X, position.Y, p.Z);
     }
 
     public virtual void SetBoundX(float x, float y)
     {
+        GameManager? gm = GameManager.getInstance;
+        boundX = x - (gm?.screenHalfWidth ?? camera.HalfWidth);
+        boundY = y - (gm?.screenHalfHeight ?? camera.OrthographicSize);
+    }
+
+    public void shake(float d, float m)
+    {
+        duration = d;
+        magnitude = m;
+        elapsed = 0;
+        shaking = true;
+    }
+
+    /// <summary>Lower limit first, as the level extents expect when a level is narrower than the view.</summary>
+    public static float clamp(float value, float min, float max)
+    {
+        if (value < min)
+        {
+            return min;
+        }
+
+        return value > max ? max : value;
+    }
+
+    /// <summary>Critically damped approach to a target (no speed limit).</summary>
+    public static Vector3 smoothDamp(Vector3 current, Vector3 target, ref Vector3 currentVelocity, float smoothTime, float deltaTime)
+    {
+        if (deltaTime <= 0f)
+        {
+            return current;
+        }
+
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * deltaTime;
+        float exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        Vector3 change = current - target;
+        Vector3 temp = (currentVelocity + (omega * change)) * deltaTime;
+        currentVelocity = (currentVelocity - (omega * temp)) * exp;
+        Vector3 output = target + ((change + temp) * exp);
+
+        // Never overshoot the target.
+        if (Vector3.Dot(target - current, output - target) > 0)
+        {
+            output = target;
+            currentVelocity = (output - target) / deltaTime;
+        }
+
+        return output;
     }
 }

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>The level's backdrop: three world pictures that stay in view and endless strips that scroll.</summary>
+public class ParallaxBackground : Script
+{
+    public enum MoveDirection
+    {
+        LEFT = 0,
+        RIGHT = 1,
+    }
+
+    public GameObject? parallaxBackground;
+    public List<ParallaxElement> parallaxElements = new();
+    public SpriteRenderer? bg1;
+    public SpriteRenderer? bg2;
+    public SpriteRenderer? bg3;
+    public Transform? cameraTransform;
+    public Transform? backgroundTransform;
+    public Vector3 backgroundPosition;
+    public int parallaxElementsCount;
+
+    /// <summary>The strips, their own speeds and their shares of the camera's movement (template values, one each).</summary>
+    public GameObject[] stripObjects = [];
+    public float[] stripSpeeds = [];
+    public float[] stripFactors = [];
+
+    protected override void Start()
+    {
+        setBackgroundGfx(GameManager.getInstance?.worldID ?? 1);
+        if (bg1 is not null)
+        {
+            Utils.ResizeSpriteToScreen(bg1);
+        }
+
+        if (bg2 is not null)
+        {
+            Utils.ResizeSpriteWidthToScreen(bg2);
+        }
+
+        if (bg3 is not null)
+        {
+            Utils.ResizeSpriteWidthToScreen(bg3);
+        }
+
+        cameraTransform = Camera.Main?.Transform;
+        backgroundTransform = parallaxBackground?.Transform;
+        backgroundPosition = backgroundTransform?.Position ?? Vector3.Zero;
+
+        parallaxElements.Clear();
+        for (int i = 0; i < stripObjects.Length; i++)
+        {
+            var e = new ParallaxElement
+            {
+                parallaxObject = stripObjects[i],
+                parallaxSpeed = i < stripSpeeds.Length ? stripSpeeds[i] : 0f,
+                parallaxFactor = i < stripFactors.Length ? stripFactors[i] : 0f,
+            };
+            if (e.setup())
+            {
+                parallaxElements.Add(e);
+            }
+        }
+
+        parallaxElementsCount = parallaxElements.Count;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cameraTransform is null)
+        {
+            return;
+        }
+
+        float camX = cameraTransform.Position.X;
+        if (backgroundTransform is not null)
+        {
+            Vector3 p = backgroundTransform.Position;
+            backgroundTransform.Position = new Vector3(camX, p.Y, p.Z);
+        }
+
+        for (int i = 0; i < parallaxElements.Count; i++)
+        {
+            parallaxElements[i].updateSelf(camX);
+        }
+    }
+
+    public void setBackgroundGfx(int world)
+    {
+        Camera? cam = Camera.Main;
+        if (cam is not null)
+        {
+            cam.BackgroundColor = getWorldBackgroundColor(world);
+        }
+
+        string root = "gfx/game/world/" + world.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        setSprite(bg1, root + "/bg1");
+        setSprite(bg2, root + "/bg2");
+        setSprite(bg3, root + "/bg3");
+    }
+
+    /// <summary>The world's sky colour; also sets the heights of the middle and near pictures.</summary>
+    public Color getWorldBackgroundColor(int world)
+    {
+        (Color colour, float? y2, float? y3) = world switch
+        {
+            1 => (new Color(0.51f, 0.808f, 0.839f, 1f), -0.77f, -0.77f),
+            2 => (new Color(0.165f, 0.584f, 0.882f, 0.02f), 1f, -1.5f),
+            3 => (new Color(0.153f, 0.416f, 0.824f, 0.02f), (float?)null, (float?)null),
+            4 => (new Color(0.102f, 0.141f, 0.38f, 0.02f), 0.5f, -1.325f),
+            5 => (new Color(0.082f, 0.78f, 1f, 1f), 0.3f, -0.91f),
+            6 => (new Color(0.165f, 0.8f, 0.945f, 1f), -2.29f, -2.42f),
+            7 => (new Color(0.165f, 0.477f, 0.882f, 1f), 0.59f, -1.58f),
+            _ => (Color.White, (float?)null, (float?)null),
+        };
+        setHeight(bg2, y2);
+        setHeight(bg3, y3);
+        return colour;
+    }
+
+    private static void setHeight(SpriteRenderer? sr, float? y)
+    {
+        if (sr is not null && y is float value)
+        {
+            Vector3 p = sr.Transform.LocalPosition;
+            sr.Transform.LocalPosition = new Vector3(p.X, value, 0f);
+        }
+    }
+
+    private static void setSprite(SpriteRenderer? sr, string path)
+    {
+        if (sr is not null)
+        {
+            sr.Sprite = Resources.Load<Sprite>(path);
+        }
+    }
+
+    /// <summary>One endless strip: two copies that leapfrog each other as the camera moves.</summary>
+    public sealed class ParallaxElement
+    {
+        public GameObject? parallaxObject;
+        public float parallaxSpeed;
+        public float parallaxFactor;
+        public GameObject? clone;
+        public SpriteRenderer? parallaxObjectRenderer;
+        public Camera? mainCamera;
+        public float extentsX;
+        public int idToBechanged;
+        public Transform? transformToBeChanged;
+        public Transform? opositeTransform;
+        public float previousX;
+        public float screenWidth;
+        public MoveDirection moveDirection;
+
+        public bool setup()
+        {
+            mainCamera = Camera.Main;
+            parallaxObjectRenderer = parallaxObject?.GetComponent<SpriteRenderer>();
+            if (mainCamera is null || parallaxObject is null || parallaxObjectRenderer?.Sprite is null)
+            {
+                Log.Warning("parallax strip " + (parallaxObject?.Name ?? "(none)") + " has no picture; left out");
+                return false;
+            }
+
+            screenWidth = Screen.Width / (float)Screen.Height * mainCamera.OrthographicSize;
+            previousX = mainCamera.Transform.Position.X;
+            (Vector2 min, Vector2 max) = parallaxObjectRenderer.Bounds;
+            extentsX = (max.X - min.X) * 0.5f;
+            Transform t = parallaxObject.Transform;
+            t.Position += new Vector3(extentsX, 0, 0);
+            clone = Instantiate(parallaxObject, t.Parent);
+            clone.Transform.Position = t.Position - new Vector3(2 * extentsX, 0, 0);
+            if (parallaxSpeed > 0)
+            {
+                idToBechanged = 1;
+                transformToBeChanged = t;
+                opositeTransform = clone.Transform;
+                moveDirection = MoveDirection.LEFT;
+            }
+            else
+            {
+                idToBechanged = -1;
+                transformToBeChanged = clone.Transform;
+                opositeTransform = t;
+                moveDirection = MoveDirection.RIGHT;
+            }
+
+            return true;
+        }
+
+        public void updateSelf(float cameraX)
+        {
+            if (parallaxObject is null || clone is null || transformToBeChanged is null || opositeTransform is null)
+            {
+                return;
+            }
+
+            float shift = (Time.DeltaTime * parallaxSpeed) + ((cameraX - previousX) * parallaxFactor);
+            var move = new Vector3(shift, 0, 0);
+            parallaxObject.Transform.Position += move;
+            clone.Transform.Position += move;
+
+            float a;
+            if (cameraX - previousX > 0)
+            {
+                a = -1f;
+                if (moveDirection == MoveDirection.LEFT)
+                {
+                    moveDirection = MoveDirection.RIGHT;
+                    swap();
+                }
+            }
+            else
+            {
+                a = 1f;
+                if (moveDirection == MoveDirection.RIGHT)
+                {
+                    moveDirection = MoveDirection.LEFT;
+                    swap();
+                }
+            }
+
+            previousX = cameraX;
+            float x = transformToBeChanged.Position.X;
+            if (x - extentsX > cameraX + screenWidth || x + extentsX < cameraX - screenWidth)
+            {
+                Vector3 p = transformToBeChanged.Position;
+                transformToBeChanged.Position = new Vector3(opositeTransform.Position.X - (a * 2 * extentsX), p.Y, p.Z);
+                swap();
+            }
+        }
+
+        private void swap()
+        {
+            if (idToBechanged == 1)
+            {
+                transformToBeChanged = clone!.Transform;
+                opositeTransform = parallaxObject!.Transform;
+                idToBechanged = -1;
+            }
+            else
+            {
+                transformToBeChanged = parallaxObject!.Transform;
+                opositeTransform = clone!.Transform;
+                idToBechanged = 1;
+            }
+        }
+    }
+}

@@ -1,0 +1,435 @@
+using System.Globalization;
+using System.Numerics;
+using System.Xml;
+using System.Xml.Linq;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>
+/// Reads the level file and builds what it names. A broken file is loaded as far as it can be:
+/// one log line per problem, naming the file and the element, and never an exception out of the scene.
+/// </summary>
+public partial class GameScene
+{
+    /// <summary>The editor's test level in the persistent data folder.</summary>
+    public const string TempLevelFile = "temp.xml";
+
+    private string levelSource = "level";
+    private XElement? currentElement;
+
+    public void loadLevel()
+    {
+        string? text = readLevelText();
+        if (text is null)
+        {
+            return;
+        }
+
+        XDocument doc;
+        try
+        {
+            doc = XDocument.Parse(text, LoadOptions.SetLineInfo);
+        }
+        catch (XmlException e)
+        {
+            Log.Error(levelSource + ": not a well-formed level (" + e.Message + ")");
+            return;
+        }
+
+        foreach (XElement level in doc.Descendants("level"))
+        {
+            foreach (XElement child in level.Elements())
+            {
+                currentElement = child;
+                try
+                {
+                    loadElement(child);
+                }
+                catch (LevelDataException e)
+                {
+                    problem(e.Message);
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    problem("could not be built: " + e.Message);
+                }
+            }
+        }
+
+        currentElement = null;
+        if (!tipWindowNeeded && tipWindow is not null)
+        {
+            tipWindow.GameObject.SetActive(false);
+        }
+    }
+
+    private string? readLevelText()
+    {
+        string toLoad = gameManager?.levelToLoad ?? "1";
+        if (toLoad == "temp")
+        {
+            currentLevelID = 0;
+            string folder = Runtime.Current.Options.PersistentDataPath ?? string.Empty;
+            string path = Path.Combine(folder, TempLevelFile);
+            levelSource = path;
+            try
+            {
+                return File.ReadAllText(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Log.Error(path + ": the test level could not be read (" + e.Message + ")");
+                return null;
+            }
+        }
+
+        levelSource = "levels/" + toLoad;
+        if (!int.TryParse(toLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out currentLevelID))
+        {
+            Log.Error(levelSource + ": '" + toLoad + "' is not a level number");
+            return null;
+        }
+
+        bonusLevel = currentLevelID > 1000;
+        TextAsset? asset = Resources.Load<TextAsset>(levelSource);
+        if (asset is null)
+        {
+            Log.Error(levelSource + ": no such level");
+            return null;
+        }
+
+        return asset.Text;
+    }
+
+    private void loadElement(XElement e)
+    {
+        switch (e.Name.LocalName)
+        {
+            case "info":
+                float boundX = getFloat(e, 0), boundY = getFloat(e, 1);
+                smoothCamera2D?.SetBoundX(boundX, boundY);
+                createPhysicalBounds(boundX, boundY);
+                break;
+            case "v":
+                createVehicle(getString(e, 0), getInt(e, 1), getFloat(e, 2), getFloat(e, 3));
+                break;
+            case "t":
+                createTrailer(getString(e, 0), getInt(e, 1), getFloat(e, 2), getFloat(e, 3));
+                break;
+            case "obj":
+                createObject(e);
+                break;
+            case "pobj":
+                createPositionedObject(e);
+                break;
+            case "b":
+                createBrick(getFloat(e, 0), getFloat(e, 1));
+                break;
+            case "tar":
+                createTarmac(getFloat(e, 0), getFloat(e, 1));
+                break;
+            case "d":
+                createDecor(getString(e, 0), getFloat(e, 1), getFloat(e, 2));
+                break;
+            case "m":
+                createMisc(e);
+                break;
+            case "terr":
+                createTerrain(e);
+                break;
+            case "o":
+                createObjective(e);
+                break;
+        }
+    }
+
+    public static string getString(XElement node, int pos)
+    {
+        XAttribute? a = attributeAt(node, pos);
+        return a?.Value ?? throw new LevelDataException("needs attribute " + pos.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public static float getFloat(XElement node, int pos)
+    {
+        string s = getString(node, pos);
+        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+        {
+            return f;
+        }
+
+        throw new LevelDataException("attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is '" + s + "', not a number");
+    }
+
+    public static int getInt(XElement node, int pos)
+    {
+        string s = getString(node, pos);
+        if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i))
+        {
+            return i;
+        }
+
+        throw new LevelDataException("attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is '" + s + "', not a whole number");
+    }
+
+    private static XAttribute? attributeAt(XElement node, int pos)
+    {
+        int i = 0;
+        foreach (XAttribute a in node.Attributes())
+        {
+            if (a.IsNamespaceDeclaration)
+            {
+                continue;
+            }
+
+            if (i++ == pos)
+            {
+                return a;
+            }
+        }
+
+        return null;
+    }
+
+    public void createPhysicalBounds(float boundX, float boundY)
+    {
+        wall("wallBottom", new Vector2(boundX + 6.4f, 0.01f), new Vector2((boundX - 6.4f) * 0.5f, -3.6f));
+        wall("wallTop", new Vector2(boundX + 6.4f, 0.01f), new Vector2((boundX - 6.4f) * 0.5f, boundY));
+        wall("wallLeft", new Vector2(0.01f, boundY + 3.6f), new Vector2(-6.4f, (boundY - 3.6f) * 0.5f));
+        wall("wallRight", new Vector2(0.01f, boundY + 3.6f), new Vector2(boundX, (boundY - 3.6f) * 0.5f));
+    }
+
+    private static void wall(string name, Vector2 size, Vector2 position)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = new Vector3(position, 0);
+        go.AddComponent<BoxCollider2D>().Size = size;
+    }
+
+    public void createVehicle(string name, int direction, float x, float y)
+    {
+        GameObject root = instantiate(null, direction == 1 ? name + "Right" : name, x, y);
+        GameObject first = firstChild(root);
+        BaseVehicle vehicle = first.GetComponent(typeof(BaseVehicle)) is BaseVehicle v && v.GetType().Name == name
+            ? v
+            : throw new LevelDataException("template " + name + " has no " + name + " vehicle on its first child");
+        vehicle.passGameScene(this);
+        vehicle.setDirection(direction);
+        vehicle.setVehicleID(vehiclesCount);
+        vehicles.Add(vehicle);
+        vehiclesCount++;
+        if (vehicle.getVehicleType() == VehicleType.ROLLER && vehicle is Roller roller)
+        {
+            GameReferencesManager.getInstance.setRoller(roller);
+        }
+    }
+
+    public void createTrailer(string name, int direction, float x, float y)
+    {
+        GameObject root = instantiate(null, direction == 1 ? name + "Right" : name, x, y);
+        trailer = root.GetComponent<BaseTrailer>() ?? throw new LevelDataException("template " + name + " has no trailer on its root");
+    }
+
+    public void createObject(XElement e)
+    {
+        string name = getString(e, 0);
+        GameObject go = instantiate("objects", name, getFloat(e, 1), getFloat(e, 2));
+        BaseObject o = go.GetComponent<BaseObject>() ?? throw new LevelDataException("template objects/" + name + " has no cargo object on its root");
+        objects.Add(o);
+        if (name is "oil" or "car1")
+        {
+            setMaxHealth(o, getInt(e, 3));
+        }
+    }
+
+    public void createPositionedObject(XElement e)
+    {
+        string name = getString(e, 0);
+        GameObject go = instantiate("objects", name, getFloat(e, 1), getFloat(e, 2));
+        BaseObject o = go.GetComponent<BaseObject>() ?? throw new LevelDataException("template objects/" + name + " has no cargo object on its root");
+        float tx = getFloat(e, 3), ty = getFloat(e, 4);
+        BasePositionedObject positioned = go.AddComponent<BasePositionedObject>();
+        positionedObjectSetup(o, positioned, tx, ty);
+        objects.Add(o);
+        objectivesManager?.addPossitionedObject(positioned);
+        if (name is "oil" or "car1")
+        {
+            setMaxHealth(o, getInt(e, 5));
+        }
+    }
+
+    /// <summary>Links a cargo object to its placement target (the objects give this its meaning).</summary>
+    protected virtual void positionedObjectSetup(BaseObject o, BasePositionedObject positioned, float targetX, float targetY)
+    {
+        _ = (o, positioned, targetX, targetY);
+    }
+
+    /// <summary>Sets a damageable object's maximum health (the objects give this its meaning).</summary>
+    protected virtual void setMaxHealth(BaseObject o, int maxHealth)
+    {
+        _ = (o, maxHealth);
+    }
+
+    public void createBrick(float x, float y)
+    {
+        GameObject go = instantiate("objects", "brick", x, y);
+        bricks.Add(go.GetComponent<Brick>() ?? throw new LevelDataException("template objects/brick has no brick on its root"));
+    }
+
+    public void createTarmac(float x, float y)
+    {
+        GameObject go = instantiate("objects", "tarmac", x, y);
+        tarmac.Add(go.GetComponent<TarmacRock>() ?? throw new LevelDataException("template objects/tarmac has no tarmac rock on its root"));
+    }
+
+    public void createDecor(string name, float x, float y) => instantiate("decor", name, x, y);
+
+    public void createTerrain(XElement e)
+    {
+        string name = getString(e, 0);
+        GameObject go = instantiate("terrain", name, getFloat(e, 1), getFloat(e, 2));
+        PathTerrain terrain = go.GetComponent<PathTerrain>() ?? throw new LevelDataException("template terrain/" + name + " has no path terrain");
+        var points = new List<Vector2>();
+        var directions = new List<int>();
+        foreach (XElement p in e.Elements("p"))
+        {
+            currentElement = p;
+            points.Add(new Vector2(getFloat(p, 0), getFloat(p, 1)));
+            directions.Add(getInt(p, 2));
+        }
+
+        currentElement = e;
+        terrain.Points = points.ToArray();
+        terrain.Directions = directions.ToArray();
+        if (!terrain.Rebuild())
+        {
+            problem("terrain " + name + " could not be built from its points");
+        }
+    }
+
+    public void createMisc(XElement e)
+    {
+        string kind = getString(e, 0);
+        float x = getFloat(e, 1), y = getFloat(e, 2);
+        GameObject go = instantiate("features", kind, x, y);
+        switch (kind)
+        {
+            case "tip":
+                go.Name = "tip";
+                tipWindow?.setTip(getInt(e, 3));
+                tipWindowNeeded = true;
+                break;
+            case "wall":
+                go.Transform.LocalRotation = getFloat(e, 3);
+                break;
+            case "gate":
+            case "gate2":
+                placeChildren(go, x, y, getFloat(e, 3), getFloat(e, 4));
+                break;
+            case "rotor2":
+                placeChildren(go, x, y, getFloat(e, 4), getFloat(e, 5));
+                setupFeature(go, kind, e);
+                break;
+            default:
+                setupFeature(go, kind, e);
+                break;
+        }
+    }
+
+    /// <summary>Kind-specific set-up of cement, hole, fire, platforms, bridges and rotors (given by the features).</summary>
+    protected virtual void setupFeature(GameObject feature, string kind, XElement e)
+    {
+        if (kind is "cement" or "hole" or "fire" or "platformHorizontal" or "platformVertical" or "bridgePart1" or "bridgePart2" or "bridgePart3" or "rotor1" or "rotor2")
+        {
+            problem("feature " + kind + " is not yet available beyond its template");
+        }
+    }
+
+    private static void placeChildren(GameObject go, float x, float y, float buttonX, float buttonY)
+    {
+        Transform t = go.Transform;
+        if (t.ChildCount < 2)
+        {
+            throw new LevelDataException("feature " + go.Name + " needs its moving part and its button as first and second child");
+        }
+
+        t.GetChild(0).Position = new Vector3(x, y, t.GetChild(0).Position.Z);
+        t.GetChild(1).Position = new Vector3(buttonX, buttonY, t.GetChild(1).Position.Z);
+    }
+
+    public void createObjective(XElement e)
+    {
+        int kind = getInt(e, 0);
+        if (objectivesManager is null || kind is < 0 or > 9)
+        {
+            return;
+        }
+
+        BaseObjective? objective = kind switch
+        {
+            0 => new ObjectiveConnectTrailer(objectivesManager, vehicleAt(getInt(e, 1)), trailer ?? throw new LevelDataException("a connect-trailer objective needs a trailer before it")),
+            2 => new ObjectiveDriveVehicle(objectivesManager, vehicleAt(getInt(e, 1)), getFloat(e, 2), getFloat(e, 3)),
+            _ => createLaterObjective(kind, e),
+        };
+        if (objective is not null)
+        {
+            objectivesManager.registerObjective(objective);
+        }
+    }
+
+    /// <summary>Objective kinds that come with their world objects.</summary>
+    protected virtual BaseObjective? createLaterObjective(int kind, XElement e)
+    {
+        problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
+        return null;
+    }
+
+    /// <summary>Entries of a ';'-separated index list, each checked against the list it indexes.</summary>
+    public static List<int> getIndices(XElement node, int pos, int count)
+    {
+        var result = new List<int>();
+        foreach (string item in getString(node, pos).Split(';'))
+        {
+            string s = item.Trim();
+            if (s.Length == 0)
+            {
+                continue;
+            }
+
+            if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int i) || i < 0 || i >= count)
+            {
+                throw new LevelDataException("index '" + s + "' in attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is not one of the " + count.ToString(CultureInfo.InvariantCulture) + " entries");
+            }
+
+            result.Add(i);
+        }
+
+        return result;
+    }
+
+    private BaseVehicle vehicleAt(int index) =>
+        index >= 0 && index < vehicles.Count ? vehicles[index] : throw new LevelDataException("vehicle index " + index.ToString(CultureInfo.InvariantCulture) + " is not one of the " + vehicles.Count.ToString(CultureInfo.InvariantCulture) + " vehicles");
+
+    private static GameObject firstChild(GameObject root) =>
+        root.Transform.ChildCount > 0 ? root.Transform.GetChild(0).GameObject : throw new LevelDataException("template " + root.Name + " has no child");
+
+    private GameObject instantiate(string? folder, string name, float x, float y)
+    {
+        Template? template = folder is null ? Utils.getTemplateFromResources(name) : Utils.getTemplateFromResources(folder, name);
+        if (template is null)
+        {
+            throw new LevelDataException("template " + (folder is null ? name : folder + "/" + name) + " is not available");
+        }
+
+        return Instantiate(template, new Vector3(x, y, 0));
+    }
+
+    private void problem(string message)
+    {
+        string where = currentElement is null ? string.Empty : "(" + ((IXmlLineInfo)currentElement).LineNumber.ToString(CultureInfo.InvariantCulture) + ") <" + currentElement.Name.LocalName + ">";
+        Log.Warning(levelSource + where + ": " + message);
+    }
+
+    /// <summary>A level element that cannot be built as written.</summary>
+    private sealed class LevelDataException(string message) : Exception(message);
+}
