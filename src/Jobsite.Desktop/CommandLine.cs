@@ -24,6 +24,15 @@ public sealed record HostSettings
 
     public string? Benchmark { get; init; }
 
+    /// <summary>What the benchmark runs on, e.g. the level of "--bench level 3".</summary>
+    public string? BenchmarkArgument { get; init; }
+
+    /// <summary>A level number to start in, skipping the menus.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>A level file to play from anywhere, as the editor's test level.</summary>
+    public string? LevelFile { get; init; }
+
     public string? Language { get; init; }
 
     /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
@@ -40,16 +49,18 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--help]";
 
     public const string Help = Usage + """
 
 
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
+          --level N           start in level N
+          --level-file PATH   play a level file from anywhere (as the editor's test level)
           --toast TEXT        show TEXT as a toast once the scene is up
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
-          --bench NAME        run a benchmark without a window and print its figures
+          --bench NAME [ARG]  run a benchmark without a window and print its figures (e.g. --bench level 1)
           --lang CODE         language of the game's texts (e.g. en, de, ru, zh)
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen
@@ -108,6 +119,10 @@ public static class CommandLine
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string bench)
                     {
                         settings = settings with { Benchmark = bench };
+                        if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        {
+                            settings = settings with { BenchmarkArgument = args[++i] };
+                        }
                     }
 
                     break;
@@ -120,6 +135,27 @@ public static class CommandLine
                         }
 
                         settings = settings with { Language = lang };
+                    }
+
+                    break;
+                case "--level":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
+                    {
+                        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
+                        {
+                            error ??= "--level needs a level number, not '" + levelText + "'";
+                        }
+                        else
+                        {
+                            settings = settings with { Level = level };
+                        }
+                    }
+
+                    break;
+                case "--level-file":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelFile)
+                    {
+                        settings = settings with { LevelFile = levelFile };
                     }
 
                     break;
@@ -154,6 +190,11 @@ public static class CommandLine
         if (error is null && framesGiven && settings.ScreenshotFile is null)
         {
             error = "--frames only goes with --screenshot";
+        }
+
+        if (error is null && settings.Level is not null && settings.LevelFile is not null)
+        {
+            error = "--level and --level-file exclude each other";
         }
 
         if (error is null && settings.Benchmark is not null && settings.ScreenshotFile is not null)

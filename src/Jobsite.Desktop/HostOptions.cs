@@ -8,4 +8,7 @@ public static class HostOptions
 {
     /// <summary>The --lang code as given (e.g. "de", "zh-CN"); none lets the game choose.</summary>
     public static string? Language { get; internal set; }
+
+    /// <summary>What the benchmark runs on (the level of "--bench level N").</summary>
+    public static string? BenchmarkArgument { get; internal set; }
 }

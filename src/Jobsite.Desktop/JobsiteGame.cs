@@ -100,6 +100,14 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         renderer = new Renderer(GraphicsDevice, runtime.Assets);
         Log.Info("starting scene " + scene + " at " + options.ScreenWidth + "x" + options.ScreenHeight + ", " + options.PixelsPerUnit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " px per unit");
         runtime.Scenes.LoadNow(scene);
+        if (settings.Level is int level)
+        {
+            Jobsite.Game.LevelLauncher.launchLevel(level);
+        }
+        else if (settings.LevelFile is string file)
+        {
+            Jobsite.Game.LevelLauncher.launchLevelFile(Path.GetFullPath(file));
+        }
     }
 
     protected override void Update(GameTime gameTime)

@@ -21,6 +21,7 @@ public static class Program
         }
 
         HostOptions.Language = settings.Language;
+        HostOptions.BenchmarkArgument = settings.BenchmarkArgument;
         return settings.Benchmark is string bench ? RunBenchmark(bench) : RunGame(settings);
     }
 

@@ -13,6 +13,8 @@ internal static class BenchmarkRegistry
     private static readonly (string Name, Func<IBenchmark> Create)[] Entries =
     [
         ("sprites", static () => new SpritesBenchmark()),
+        ("level", static () => new LevelBenchmark()),
+        ("physics", static () => new PhysicsBenchmark()),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.Name);

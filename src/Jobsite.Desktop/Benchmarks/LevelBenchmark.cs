@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using System.Globalization;
+using Jobsite.Engine;
+using Jobsite.Game;
+
+namespace Jobsite.Desktop.Benchmarks;
+
+/// <summary>
+/// Loads a level headless and plays it with its script for 1,200 frames: load time, frame cost,
+/// what a warm frame allocates, and how much faster than real time the game runs.
+/// </summary>
+internal sealed class LevelBenchmark : IBenchmark
+{
+    public const int Frames = 1200;
+    public const int WarmUpFrames = 60;
+
+    public void Run(TextWriter output)
+    {
+        string levelText = HostOptions.BenchmarkArgument ?? "1";
+        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+        {
+            output.WriteLine("error: --bench level needs a level number, not '" + levelText + "'");
+            return;
+        }
+
+        string data = Path.Combine(Path.GetTempPath(), "jobsite-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var options = new RuntimeOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            RasterizeSprites = false,
+            PersistentDataPath = data,
+        };
+        options.ComponentAssemblies.Add(typeof(GameScene).Assembly);
+        using var runtime = new Runtime(options);
+        runtime.MakeCurrent();
+
+        long t0 = Stopwatch.GetTimestamp();
+        LevelLauncher.launchLevel(level);
+        runtime.Step();
+        double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+
+        LevelScriptRunner? runner = LevelScripts.Start(level);
+        var ticks = new long[Frames];
+        long allocStart = 0;
+        long wall0 = Stopwatch.GetTimestamp();
+        for (int f = 0; f < Frames; f++)
+        {
+            if (f == WarmUpFrames)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            long s = Stopwatch.GetTimestamp();
+            runtime.Step();
+            ticks[f] = Stopwatch.GetTimestamp() - s;
+        }
+
+        double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        double[] ms = ticks.Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
+        output.WriteLine("level: " + level.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("load_ms: " + loadMs.ToString("0.0", CultureInfo.InvariantCulture));
+        output.WriteLine("frame_ms_median: " + ms[ms.Length / 2].ToString("0.000", CultureInfo.InvariantCulture));
+        output.WriteLine("frame_ms_p99: " + ms[(int)(ms.Length * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
+        output.WriteLine("alloc_bytes_per_frame: " + (alloc / (double)(Frames - WarmUpFrames)).ToString("0.#", CultureInfo.InvariantCulture));
+        output.WriteLine("realtime_factor: " + (Frames * GameClock.FrameDelta / wall).ToString("0", CultureInfo.InvariantCulture));
+        output.WriteLine("script: " + (runner is null ? "none" : runner.outcome.ToString().ToLowerInvariant()));
+        try
+        {
+            Directory.Delete(data, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>Plays a level script frame by frame through the keyboard bindings, as a player at the keyboard would.</summary>
+public sealed class LevelScriptRunner : Script
+{
+    public enum Outcome
+    {
+        Running,
+        Passed,
+        Failed,
+    }
+
+    private LevelScript? script;
+    private int index;
+    private float stepTime;
+    private bool tapReleased;
+    private Key heldKey = Key.None;
+
+    public Outcome outcome { get; private set; } = Outcome.Running;
+
+    /// <summary>Why the script failed, naming the script and line.</summary>
+    public string failure { get; private set; } = string.Empty;
+
+    /// <summary>The action names of scripts and the keys that play them.</summary>
+    public static Key keyFor(string action) => action switch
+    {
+        "left" => Key.A,
+        "right" => Key.D,
+        "up" => Key.W,
+        "down" => Key.S,
+        "catch" => Key.Space,
+        "switch" => Key.Tab,
+        "delete" => Key.Delete,
+        "help" => Key.H,
+        "pause" => Key.P,
+        "restart" => Key.R,
+        "padLeft" => Key.Left,
+        "padRight" => Key.Right,
+        "padUp" => Key.Up,
+        "padDown" => Key.Down,
+        _ => Key.None,
+    };
+
+    public void play(LevelScript levelScript)
+    {
+        script = levelScript;
+        index = 0;
+        stepTime = 0;
+        outcome = Outcome.Running;
+        foreach (LevelScript.Step s in levelScript.steps)
+        {
+            if (s.action.Length > 0 && s.kind is not LevelScript.StepKind.Touch && keyFor(s.action) == Key.None)
+            {
+                fail(s, "unknown action '" + s.action + "'");
+                return;
+            }
+        }
+    }
+
+    protected override void Update()
+    {
+        if (script is null || outcome != Outcome.Running)
+        {
+            return;
+        }
+
+        if (index >= script.steps.Count)
+        {
+            release();
+            outcome = Outcome.Passed;
+            return;
+        }
+
+        LevelScript.Step step = script.steps[index];
+        GameScene? scene = GameReferencesManager.getInstance.getGameScene();
+        if (scene is null || scene.IsDestroyed)
+        {
+            return;
+        }
+
+        stepTime += Time.UnscaledDeltaTime;
+        if (step.kind != LevelScript.StepKind.WaitFailed && scene.gameState == GameScene.GameState.LEVEL_FAILED)
+        {
+            fail(step, "the level failed");
+            return;
+        }
+
+        bool done = step.kind switch
+        {
+            LevelScript.StepKind.HoldUntil => holdUntil(scene, step),
+            LevelScript.StepKind.HoldFor => holdFor(step),
+            LevelScript.StepKind.Tap => tap(step),
+            LevelScript.StepKind.Wait => stepTime >= step.value,
+            LevelScript.StepKind.WaitComplete => scene.gameState == GameScene.GameState.LEVEL_COMPLETE,
+            LevelScript.StepKind.WaitFailed => scene.gameState == GameScene.GameState.LEVEL_FAILED,
+            LevelScript.StepKind.Touch => touch(step),
+            _ => true,
+        };
+        if (done)
+        {
+            release();
+            index++;
+            stepTime = 0;
+            tapReleased = false;
+        }
+        else if (stepTime >= step.timeout)
+        {
+            fail(step, "timed out after " + step.timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        }
+    }
+
+    protected override void OnDisable() => release();
+
+    private bool holdUntil(GameScene scene, LevelScript.Step step)
+    {
+        hold(keyFor(step.action));
+        BaseVehicle? v = scene.currentVehicle;
+        if (v is null)
+        {
+            return false;
+        }
+
+        Vector3 p = v.getChaseTarget().Position;
+        float at = step.axis == LevelScript.Axis.X ? p.X : p.Y;
+        return step.greater ? at >= step.value : at <= step.value;
+    }
+
+    private bool holdFor(LevelScript.Step step)
+    {
+        hold(keyFor(step.action));
+        return stepTime >= step.value;
+    }
+
+    private bool tap(LevelScript.Step step)
+    {
+        if (!tapReleased)
+        {
+            hold(keyFor(step.action));
+            tapReleased = true;
+            return false;
+        }
+
+        return true;
+    }
+
+    private bool touch(LevelScript.Step step)
+    {
+        // A tap on the named object at its own position, as a finger would make it (finger 9 keeps clear of real fingers).
+        GameObject? target = GameObject.Find(step.action);
+        Camera? cam = Camera.Main;
+        if (target is null || cam is null)
+        {
+            return false;
+        }
+
+        Vector2 screen = cam.WorldToScreenPoint(target.Transform.Position);
+        InputSystem input = Runtime.Current.Input;
+        if (!tapReleased)
+        {
+            input.SetPointer(9, true, screen);
+            tapReleased = true;
+            return false;
+        }
+
+        input.SetPointer(9, false, screen);
+        return true;
+    }
+
+    private void hold(Key key)
+    {
+        if (heldKey != key)
+        {
+            release();
+            heldKey = key;
+        }
+
+        Runtime.Current.Input.SetKey(key, true);
+    }
+
+    private void release()
+    {
+        if (heldKey != Key.None)
+        {
+            Runtime.Current.Input.SetKey(heldKey, false);
+            heldKey = Key.None;
+        }
+    }
+
+    private void fail(LevelScript.Step step, string why)
+    {
+        release();
+        outcome = Outcome.Failed;
+        failure = script!.name + "(" + step.line.ToString(System.Globalization.CultureInfo.InvariantCulture) + "): " + why;
+        Log.Error("level script " + failure);
+    }
+}
