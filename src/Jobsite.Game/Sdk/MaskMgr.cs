@@ -34,7 +34,7 @@ public sealed class MaskMgr : Script
     // Test aid: hold M, then S shows and H hides the mask.
     protected override void Update()
     {
-        if (!Input.GetKey(Key.M))
+        if (!StageCallSDK.devKeys || !Input.GetKey(Key.M))
         {
             return;
         }

@@ -34,6 +34,9 @@ public sealed class StageCallSDK : Script
     /// <summary>A page or advert covers the screen; the map and the main menu ignore touches.</summary>
     public static bool bShowMask;
 
+    /// <summary>The keyboard test aids (X answers the start-up call; M+S / M+H show and hide the mask) are for developers only: preference "devKeys" = 1.</summary>
+    public static bool devKeys => Preferences.GetInt("devKeys", 0) == 1;
+
     public static bool backFromGame;
 
     /// <summary>The current level is being tried through a video.</summary>
@@ -778,7 +781,7 @@ public sealed class StageCallSDK : Script
             }
         }
 
-        if (Input.GetKeyDown(Key.X))
+        if (devKeys && Input.GetKeyDown(Key.X))
         {
             SDKCallSTG("802|0");
         }
