@@ -26,6 +26,9 @@ public static class Physics2D
         set => World.QueriesHitTriggers = value;
     }
 
+    /// <summary>Applies queued physics changes and transform moves now.</summary>
+    public static void SyncTransforms() => World.SyncTransforms();
+
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers) => World.OverlapPoint(point, layerMask);
 
     public static int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = DefaultRaycastLayers) => World.OverlapPointAll(point, results, layerMask);

@@ -141,6 +141,17 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
 
     public bool GetIgnoreCollision(Collider2D a, Collider2D b) => IndexOfIgnored(a, b) >= 0;
 
+    /// <summary>Makes queued bodies, colliders and joints now and moves bodies to their moved transforms (outside a step).</summary>
+    public void SyncTransforms()
+    {
+        if (world is null && !HasDirty)
+        {
+            return;
+        }
+
+        Flush();
+    }
+
     /// <summary>Advances the world one fixed step (the runtime calls this after the scripts' FixedUpdate).</summary>
     public void Step(float dt)
     {
@@ -522,8 +533,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         }
         else
         {
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            t.Rotation = degrees;
+            // The parent's inverse is kept while the parent does not move, which is the common case.
+            Transform parent = t.Parent;
+            Matrix3x2 pm = parent.LocalToWorld;
+            if (pm != rb.ParentMatrix)
+            {
+                Matrix3x2.Invert(pm, out Matrix3x2 inverse);
+                rb.ParentInverse = inverse;
+                rb.ParentRotation = parent.Rotation;
+                rb.ParentMatrix = pm;
+            }
+
+            Vector2 local = Vector2.Transform(p, rb.ParentInverse);
+            t.LocalPosition = new Vector3(local, t.LocalPosition.Z);
+            t.LocalRotation = degrees - rb.ParentRotation;
         }
 
         rb.LastGoodPosition = p;

@@ -41,6 +41,13 @@ public sealed class Rigidbody2D : Component, IMirrorable
 
     internal PoseTracker Tracker;
 
+    /// <summary>Cached parent matrix, its inverse and the parent's world rotation, for writing poses back.</summary>
+    internal Matrix3x2 ParentMatrix { get; set; } = new(float.NaN, 0, 0, 0, 0, 0);
+
+    internal Matrix3x2 ParentInverse { get; set; }
+
+    internal float ParentRotation { get; set; }
+
     internal int Depth { get; set; }
 
     internal bool Queued { get; set; }
