@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jobsite.Engine;
+using Jobsite.Engine.Tests.Physics;
 
 namespace Jobsite.Engine.Tests.Effects;
 
@@ -73,7 +74,7 @@ public class PathTerrainTests
         PathTerrain t = Terrain("TwistedHill", [new(0, 0), new(2, 2), new(2, 0), new(0, 2)]);
         rt.StepFrames(5);
 
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'TwistedHill'", StringComparison.Ordinal) && l.Message.Contains("crosses", StringComparison.Ordinal));
+        Assert.Contains(log.Snapshot(), l => l.Level == LogLevel.Error && l.Message.Contains("'TwistedHill'", StringComparison.Ordinal) && l.Message.Contains("crosses", StringComparison.Ordinal));
         Assert.Equal(0, t.FillTriangleCount);
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 0.5f)));
     }

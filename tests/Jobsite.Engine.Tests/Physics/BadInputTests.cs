@@ -49,7 +49,7 @@ public class BadInputTests
 
         rt.Seconds(1f);
 
-        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'" + name + "'", StringComparison.Ordinal));
+        Assert.Single(log.Snapshot(), l => l.Level == LogLevel.Error && l.Message.Contains("'" + name + "'", StringComparison.Ordinal));
         Assert.Empty(c.Fixtures);
         Assert.Null(Physics2D.OverlapPoint(PhysicsMath.IsFinite(Pos(go.Transform)) ? Pos(go.Transform) + new Vector2(0.1f, 0.1f) : Vector2.Zero));
         Assert.True(good.Position.Y < 0f);
@@ -106,7 +106,7 @@ public class BadInputTests
 
         rt.Seconds(3f);
 
-        Assert.Single(log.Lines, l => l.Message.Contains("'" + name + "'", StringComparison.Ordinal));
+        Assert.Single(log.Snapshot(), l => l.Message.Contains("'" + name + "'", StringComparison.Ordinal));
         Vector2 frozen = Pos(bad);
         Assert.True(PhysicsMath.IsFinite(frozen) && frozen.Y > 2f && frozen.Y < 3f);
         rt.Seconds(1f);

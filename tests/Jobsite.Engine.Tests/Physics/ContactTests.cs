@@ -109,7 +109,7 @@ public class ContactTests
         Assert.NotNull(crate.GetComponent<FixedJoint2D>()!.IsActive ? crate : null);
         Assert.Null(other.GetComponent<Collider2D>());
         Assert.True(other.Position.Y < 0f);
-        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("Sticky", StringComparison.Ordinal) || l.Message.Contains("Bystander", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Snapshot(), l => l.Message.Contains("Sticky", StringComparison.Ordinal) || l.Message.Contains("Bystander", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -72,6 +72,15 @@ internal static class PhysicsTestKit
     }
 
     public static void Seconds(this Runtime rt, float seconds) => rt.StepFrames((int)MathF.Round(seconds * 60f));
+
+    /// <summary>The captured lines so far; other tests log from other threads meanwhile.</summary>
+    public static List<(LogLevel Level, string Message)> Snapshot(this LogCapture log)
+    {
+        lock (log.Lines)
+        {
+            return new List<(LogLevel Level, string Message)>(log.Lines);
+        }
+    }
 }
 
 /// <summary>Records the contact callbacks its object receives.</summary>
