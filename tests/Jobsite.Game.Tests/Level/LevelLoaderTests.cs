@@ -1,0 +1,91 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Game.Tests.Level;
+
+[Collection("static game state")]
+public sealed class LevelLoaderTests
+{
+    [Fact]
+    public void The_extent_gives_the_camera_limits_and_four_walls()
+    {
+        using var f = new LevelFixture();
+        GameScene scene = f.Play("<level><info a=\"20\" b=\"5\"/></level>");
+        BoxCollider2D bottom = GameObject.Find("wallBottom")!.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(new Vector2(26.4f, 0.01f), bottom.Size);
+        Assert.Equal(new Vector3(6.8f, -3.6f, 0), bottom.Transform.Position);
+        BoxCollider2D left = GameObject.Find("wallLeft")!.GetComponent<BoxCollider2D>()!;
+        Assert.Equal(8.6f, left.Size.Y, 4);
+        Assert.Equal(0.7f, left.Transform.Position.Y, 4);
+        Assert.Equal(20f - scene.gameManager!.screenHalfWidth, scene.smoothCamera2D!.boundX, 4);
+        Assert.Equal(0, scene.currentLevelID);
+        Assert.False(scene.bonusLevel);
+    }
+
+    [Fact]
+    public void Other_elements_comments_and_unknown_objective_kinds_are_passed_over()
+    {
+        using var f = new LevelFixture();
+        using var log = new LogCapture();
+        GameScene scene = f.Play("""
+            <level>
+              <!-- a comment -->
+              <bg v="3"/>
+              <whatever a="1"/>
+              <o k="10" a="0"/>
+              <o k="-1"/>
+              <info a="12.8" b="3.6"/>
+            </level>
+            """);
+        Assert.NotNull(GameObject.Find("wallTop"));
+        Assert.Equal(3, scene.gameManager!.worldID);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("<level><info a=\"x\" b=\"5\"/></level>", "not a number")]
+    [InlineData("<level><info a=\"20\"/></level>", "needs attribute 1")]
+    [InlineData("<level><v n=\"NoSuchVehicle\" d=\"0\" x=\"0\" y=\"0\"/></level>", "NoSuchVehicle")]
+    [InlineData("<level><d n=\"no-such-decor\" x=\"0\" y=\"0\"/></level>", "decor/no-such-decor")]
+    [InlineData("<level><o k=\"2\" v=\"4\" x=\"1\" y=\"1\"/></level>", "vehicle index 4")]
+    [InlineData("<level><o k=\"0\" v=\"0\"/></level>", "vehicle index 0")]
+    [InlineData("<level><terr n=\"missing\" x=\"0\" y=\"0\"><p x=\"0\" y=\"0\" d=\"0\"/></terr></level>", "terrain/missing")]
+    public void A_broken_element_is_logged_with_the_file_and_element_and_the_rest_still_loads(string xml, string expected)
+    {
+        using var f = new LevelFixture();
+        var warnings = new List<string>();
+        using IDisposable listen = Log.Listen((level, message) =>
+        {
+            lock (warnings)
+            {
+                warnings.Add(message);
+            }
+        });
+        f.Play(xml.Replace("</level>", "<info a=\"12.8\" b=\"3.6\"/></level>", StringComparison.Ordinal));
+        Assert.Contains(warnings, w => w.Contains(expected, StringComparison.Ordinal) && w.Contains("temp.xml", StringComparison.Ordinal) && w.Contains('<'));
+        Assert.NotNull(GameObject.Find("wallTop"));
+    }
+
+    [Theory]
+    [InlineData("not xml at all <")]
+    [InlineData("")]
+    public void A_file_that_is_not_a_level_loads_an_empty_scene(string text)
+    {
+        using var f = new LevelFixture();
+        using var log = new LogCapture();
+        GameScene scene = f.Play(text);
+        Assert.Empty(scene.vehicles);
+        Assert.Contains(log.Errors, e => e.Contains("not a well-formed level", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_missing_shipped_level_is_logged_and_bonus_numbers_are_bonus_levels()
+    {
+        using var f = new LevelFixture();
+        using var log = new LogCapture();
+        GameScene scene = f.PlayLevel(1002);
+        Assert.True(scene.bonusLevel);
+        Assert.Equal(1002, scene.currentLevelID);
+        Assert.Contains(log.Errors, e => e.Contains("levels/1002", StringComparison.Ordinal));
+    }
+}
