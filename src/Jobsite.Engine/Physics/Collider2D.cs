@@ -20,6 +20,7 @@ public abstract class Collider2D : Behaviour, IMirrorable
     private Vector2 offset;
     private short collisionGroup;
     private bool queryOnly;
+    private PhysicsMaterial2D? sharedMaterial;
 
     internal List<Fixture> Fixtures { get; } = new(1);
 
@@ -75,12 +76,13 @@ public abstract class Collider2D : Behaviour, IMirrorable
         }
     }
 
-    /// <summary>Copies the material's friction and bounciness.</summary>
+    /// <summary>Copies the material's friction and bounciness (later changes to the material are not seen).</summary>
     public PhysicsMaterial2D? SharedMaterial
     {
-        get => null;
+        get => sharedMaterial;
         set
         {
+            sharedMaterial = value;
             if (value is not null)
             {
                 friction = value.Friction;
