@@ -177,6 +177,54 @@ public class JointTests
     }
 
     [Fact]
+    public void A_joint_pulled_harder_than_its_break_force_breaks_and_its_component_goes()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        var beam = new GameObject("Beam");
+        beam.Transform.LocalPosition = new Vector3(0, 5, 0);
+        beam.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        Rigidbody2D light = Box("Light", new Vector2(-3, 4), Vector2.One, 10f);
+        Rigidbody2D heavy = Box("Heavy", new Vector2(3, 4), Vector2.One, 100f);
+        FixedJoint2D a = beam.AddComponent<FixedJoint2D>(), b = beam.AddComponent<FixedJoint2D>();
+        a.ConnectedBody = light;
+        b.ConnectedBody = heavy;
+        a.BreakForce = b.BreakForce = 500f;
+
+        rt.Seconds(2f);
+
+        Assert.False(a.IsDestroyed);
+        Assert.InRange(light.Position.Y, 3.95f, 4.05f);
+        Assert.True(b.IsDestroyed);
+        Assert.True(heavy.Position.Y < -5f);
+    }
+
+    [Fact]
+    public void Destroying_an_object_tree_removes_its_bodies_fixtures_and_joints()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        Ground();
+        (Rigidbody2D chassis, _, _) = Car(new Vector2(0, 1.1f), -100f, 100f);
+        var vehicle = new GameObject("Vehicle");
+        foreach (string part in new[] { "Chassis", "RearWheel", "FrontWheel" })
+        {
+            GameObject.Find(part)!.Transform.SetParent(vehicle.Transform);
+        }
+
+        rt.Seconds(1f);
+        Assert.Equal(4, rt.Physics.BodyCount);
+        Assert.Equal(2, rt.Physics.JointCount);
+
+        EngineObject.Destroy(vehicle);
+        rt.Seconds(0.1f);
+
+        Assert.Equal(1, rt.Physics.BodyCount);
+        Assert.Equal(0, rt.Physics.JointCount);
+        Assert.Null(Physics2D.OverlapPoint(chassis.Position));
+    }
+
+    [Fact]
     public void Both_facings_of_a_mirrored_template_move_as_mirror_images()
     {
         using var content = new TestContent();
