@@ -45,6 +45,31 @@ public class PathTerrainTests
     }
 
     [Fact]
+    public void An_open_path_is_a_surface_line_with_an_edge_collider_bodies_slide_along()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        PathTerrain t = new GameObject("Ramp").AddComponent<PathTerrain>();
+        t.Closed = false;
+        t.Points = [new(-6, 3), new(-2, 1), new(0, 1), new(2, 1), new(6, 1)];
+        t.TopSprite = Strip();
+        t.EdgeWidth = 0.2f;
+        t.EdgeOutside = 1f;
+        Assert.True(t.Rebuild());
+        var box = new GameObject("Sled");
+        box.Transform.LocalPosition = new Vector3(-5, 4, 0);
+        box.AddComponent<BoxCollider2D>().Friction = 0f;
+        Rigidbody2D rb = box.AddComponent<Rigidbody2D>();
+
+        rt.StepFrames(90);
+
+        Assert.Equal(4, t.GetComponent<EdgeCollider2D>()!.EdgeCount);
+        Assert.Equal(TerrainDirection.Top, t.SegmentDirections[1]);
+        Assert.True(rb.Position.X > -1f, "slid down the ramp and over the joins, x " + rb.Position.X);
+        Assert.InRange(rb.Position.Y, 1.2f + 0.5f - 0.05f, 1.2f + 0.5f + 0.1f);
+    }
+
+    [Fact]
     public void Segment_directions_come_from_the_normals_unless_a_point_overrides_them()
     {
         using var content = new TestContent();
