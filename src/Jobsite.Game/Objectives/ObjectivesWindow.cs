@@ -8,4 +8,9 @@ public class ObjectivesWindow : Script
     public virtual void handleOnSceneTouch()
     {
     }
+
+    /// <summary>Opens the window, or closes it when it is open (the help button).</summary>
+    public virtual void handleShow()
+    {
+    }
 }
