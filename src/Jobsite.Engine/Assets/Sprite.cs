@@ -33,5 +33,8 @@ public sealed class Sprite
 
     public Vector2 Max => Size * (Vector2.One - Pivot);
 
+    /// <summary>A sprite from PNG or JPEG bytes (pictures that arrive at run time); none if they are not a picture.</summary>
+    public static Sprite? FromPicture(string name, byte[] encoded) => Runtime.Current.Assets.Atlas.AddPicture(name, encoded);
+
     public override string ToString() => Path;
 }

@@ -58,6 +58,55 @@ public sealed class SpriteAtlas
         return sprite;
     }
 
+    /// <summary>Largest side of a picture taken from encoded bytes; bigger ones are scaled down.</summary>
+    public const int MaxPictureSide = 1024;
+
+    /// <summary>Packs a PNG or JPEG picture (downloaded art); none if the bytes are not a picture.</summary>
+    internal Sprite? AddPicture(string name, byte[] encoded)
+    {
+        using SKData data = SKData.CreateCopy(encoded);
+        using SKCodec? codec = SKCodec.Create(data);
+        if (codec is null)
+        {
+            return null;
+        }
+
+        using SKBitmap? decoded = SKBitmap.Decode(codec);
+        if (decoded is null || decoded.Width <= 0 || decoded.Height <= 0)
+        {
+            return null;
+        }
+
+        float shrink = Math.Min(1f, MaxPictureSide / (float)Math.Max(decoded.Width, decoded.Height));
+        int w = Math.Max(1, (int)(decoded.Width * shrink));
+        int h = Math.Max(1, (int)(decoded.Height * shrink));
+        var sprite = new Sprite(name, new Vector2(decoded.Width, decoded.Height) / SvgPixelsPerUnit, new Vector2(0.5f, 0.5f));
+        (AtlasPage page, int x, int y) = Place(w, h);
+        sprite.Page = page.Index;
+        sprite.UvMin = new Vector2(x / (float)page.Size, y / (float)page.Size);
+        sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
+        if (page.Pixels is not null)
+        {
+            var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = new SKBitmap(info);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                using SKImage image = SKImage.FromBitmap(decoded);
+                canvas.DrawImage(image, new SKRect(0, 0, w, h), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            }
+
+            ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
+            for (int row = 0; row < h; row++)
+            {
+                src.Slice(row * bitmap.RowBytes, w * 4).CopyTo(page.Pixels.AsSpan((((y + row) * page.Size) + x) * 4, w * 4));
+            }
+        }
+
+        page.Version++;
+        return sprite;
+    }
+
     private (AtlasPage Page, int X, int Y) Place(int w, int h)
     {
         int pw = w + Padding, ph = h + Padding;

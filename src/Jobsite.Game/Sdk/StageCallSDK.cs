@@ -67,7 +67,7 @@ public sealed class StageCallSDK : Script
     internal static ImageDownloader imageDownloader = new();
 
     /// <summary>Turns a downloaded picture into a sprite; null when it cannot.</summary>
-    internal static Func<string, byte[], Sprite?> pictureToSprite = noPictureDecoder;
+    internal static Func<string, byte[], Sprite?> pictureToSprite = decodePicture;
 
     private static readonly object inboxLock = new();
     private static readonly List<(long Frame, string Method, string? Text)> inbox = new();
@@ -812,7 +812,7 @@ public sealed class StageCallSDK : Script
         num = 30;
         eightNumber = 8;
         pluginFactory = defaultPlugin;
-        pictureToSprite = noPictureDecoder;
+        pictureToSprite = decodePicture;
         imageDownloader.Dispose();
         imageDownloader = new ImageDownloader();
         lock (inboxLock)
@@ -1126,15 +1126,16 @@ public sealed class StageCallSDK : Script
 
     private static IStgPlugin? defaultPlugin() => new DesktopStgPlugin();
 
-    private static Sprite? noPictureDecoder(string name, byte[] bytes)
+    private static Sprite? decodePicture(string name, byte[] bytes)
     {
-        if (!pictureDecoderWarned)
+        Sprite? sprite = Sprite.FromPicture("sdk/" + name, bytes);
+        if (sprite is null && !pictureDecoderWarned)
         {
             pictureDecoderWarned = true;
-            Log.Warning("advert picture " + name + " (" + bytes.Length + " bytes) cannot be shown: the engine makes sprites only from SVG");
+            Log.Warning("advert picture " + name + " (" + bytes.Length + " bytes) is not a PNG or JPEG picture");
         }
 
-        return null;
+        return sprite;
     }
 
     private static void startCountdown(Func<bool> running, Action decrement, Func<bool> stopped)

@@ -153,3 +153,24 @@ public sealed class EndOfFrameQuadTests
         Assert.Equal(1, rt.Render.DrawList.OverlayCount);
     }
 }
+
+public sealed class PictureSpriteTests
+{
+    [Fact]
+    public void A_png_becomes_a_sprite_and_junk_does_not()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime(rasterize: true);
+        using var bitmap = new SkiaSharp.SKBitmap(40, 20);
+        bitmap.Erase(new SkiaSharp.SKColor(0, 0, 255));
+        using SkiaSharp.SKData png = bitmap.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100);
+
+        Sprite s = Sprite.FromPicture("ad", png.ToArray())!;
+        Assert.Equal(new System.Numerics.Vector2(0.4f, 0.2f), s.Size);
+        AtlasPage page = rt.Assets.Atlas.Pages[s.Page];
+        int x = (int)(((s.UvMin.X + s.UvMax.X) / 2) * page.Size), y = (int)(((s.UvMin.Y + s.UvMax.Y) / 2) * page.Size);
+        int i = ((y * page.Size) + x) * 4;
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, page.Pixels![i..(i + 4)]);
+        Assert.Null(Sprite.FromPicture("junk", [1, 2, 3, 4]));
+    }
+}
