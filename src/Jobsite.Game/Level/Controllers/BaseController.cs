@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
@@ -11,15 +12,32 @@ public abstract class BaseController
 
     public void setFingerID(int fingerID) => this.fingerID = fingerID;
 
+    /// <summary>A touch began on the control.</summary>
     public virtual void onGetMouseButtonDown()
     {
     }
 
+    /// <summary>The finger that holds the control lifted.</summary>
     public virtual void onGetMouseButtonUp()
     {
     }
 
+    /// <summary>Every frame the holding finger moves or rests, with its world position.</summary>
     public virtual void onGetMouseButton(Vector2 mousePos2D)
     {
+    }
+
+    /// <summary>The renderer on the object, or null when there is no object or no renderer.</summary>
+    protected static SpriteRenderer? rendererOf(GameObject? o) => o?.GetComponent<SpriteRenderer>();
+
+    protected static Color colourOf(SpriteRenderer? r) => r?.Color ?? Color.White;
+
+    /// <summary>Sets the renderer to the kept colour with the given alpha.</summary>
+    protected static void setAlpha(SpriteRenderer? r, Color colour, float alpha)
+    {
+        if (r is not null)
+        {
+            r.Color = colour.WithAlpha(alpha);
+        }
     }
 }

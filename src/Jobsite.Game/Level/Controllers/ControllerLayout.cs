@@ -1,0 +1,200 @@
+using System.Globalization;
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>
+/// Where the on-screen controls sit when a level starts: the player's saved layout, or each control aligned to the
+/// left or right screen edge. Positions are relative to the screen centre (the interface layer that follows the camera).
+/// </summary>
+public static class ControllerLayout
+{
+    private enum BoundsFrom
+    {
+        Collider,
+        Sprite,
+    }
+
+    /// <summary>Places the controls of the level scene; call once the controllers are built.</summary>
+    public static void placeControllers(GameScene gameScene)
+    {
+        GameManager? gm = gameScene.gameManager ?? GameManager.getInstance;
+        if (gm is not null && gm.SETTINGS_CUTOM_CONTROLLERS)
+        {
+            applySavedLayout(gameScene, gm);
+        }
+        else
+        {
+            applyDefaultLayout(gameScene, screenHalfWidth(gm));
+        }
+    }
+
+    /// <summary>Half the visible width in world units: the game manager's, else the main camera's.</summary>
+    public static float screenHalfWidth(GameManager? gameManager)
+    {
+        if (gameManager is not null && gameManager.screenHalfWidth > 0f && float.IsFinite(gameManager.screenHalfWidth))
+        {
+            return gameManager.screenHalfWidth;
+        }
+
+        return Camera.Main?.HalfWidth ?? (Screen.Aspect * Camera.DefaultSize);
+    }
+
+    /// <summary>The saved layout: each control's local position (x, y, 0) and uniform scale z; nothing else moves.</summary>
+    public static void applySavedLayout(GameScene s, GameManager gm)
+    {
+        // A control whose vector cannot be used keeps the default place, so a broken layout never hides a control.
+        float halfWidth = screenHalfWidth(gm);
+        placeSaved(s.padBase, gm.digitalControllerData, "digitalControllerData", halfWidth, BoundsFrom.Collider, 1f, 1f, -0.3f);
+        placeSaved(s.leftRightContainer, gm.leftRightData, "leftRightData", halfWidth, BoundsFrom.Collider, -1f, -1f, 0.3f);
+        placeSaved(s.upDownContainer, gm.upDownData, "upDownData", halfWidth, BoundsFrom.Collider, -1f, -1f, 0.3f);
+        placeSaved(s.catchButton, gm.catchButtonData, "catchButtonData", halfWidth, BoundsFrom.Collider, 1f, 1f, -0.3f);
+        placeSaved(s.pauseButton, gm.pauseButtonData, "pauseButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 0.2f);
+        placeSaved(s.helpButton, gm.helpButtonData, "helpButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 1.1f);
+        placeSaved(s.switchButton, gm.switchButtonData, "switchButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 2f);
+        placeSaved(s.destroyButton, gm.deleteButtonData, "deleteButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 2.9f);
+    }
+
+    /// <summary>The default layout: drive and second axis at the left edge, pad and catch at the right, buttons in rows.</summary>
+    public static void applyDefaultLayout(GameScene s, float screenHalfWidth)
+    {
+        align(s.padBase, BoundsFrom.Collider, 1f, 1f, -0.3f, screenHalfWidth);
+        align(s.leftRightContainer, BoundsFrom.Collider, -1f, -1f, 0.3f, screenHalfWidth);
+        align(s.upDownContainer, BoundsFrom.Collider, -1f, -1f, 0.3f, screenHalfWidth);
+        align(s.catchButton, BoundsFrom.Collider, 1f, 1f, -0.3f, screenHalfWidth);
+        align(s.pauseButton, BoundsFrom.Sprite, -1f, -1f, 0.2f, screenHalfWidth);
+        align(s.helpButton, BoundsFrom.Sprite, -1f, -1f, 1.1f, screenHalfWidth);
+        align(s.switchButton, BoundsFrom.Sprite, -1f, -1f, 2f, screenHalfWidth);
+        align(s.destroyButton, BoundsFrom.Sprite, -1f, -1f, 2.9f, screenHalfWidth);
+        align(s.m_SkipButton, BoundsFrom.Sprite, 1f, 1f, -2.6f, screenHalfWidth);
+        align(s.m_ReStartButton, BoundsFrom.Sprite, 1f, 1f, -1.4f, screenHalfWidth);
+        align(s.m_InfoButton, BoundsFrom.Sprite, 1f, 1f, -0.2f, screenHalfWidth);
+        align(s.m_AdImage, BoundsFrom.Sprite, 2f, 2f, -6.6f, screenHalfWidth);
+    }
+
+    /// <summary>
+    /// Moves the object so its x from the screen centre is screenHalfWidth · cameraDirectionX − e · boundsDirectionX + alignOffsetX,
+    /// e being half its width; y and z stay.
+    /// </summary>
+    public static void adjustToScreenWidth(GameObject? o, float halfBoundsWidth, float boundsDirectionX, float cameraDirectionX, float alignOffsetX, float screenHalfWidth)
+    {
+        if (o is null)
+        {
+            return;
+        }
+
+        float x = screenCentreX(o) + (screenHalfWidth * cameraDirectionX) - (halfBoundsWidth * boundsDirectionX) + alignOffsetX;
+        Vector3 p = o.Transform.Position;
+        o.Transform.Position = new Vector3(x, p.Y, p.Z);
+    }
+
+    /// <summary>World bounds of the object's collider (or a child's) from its shape; false when it has none.</summary>
+    public static bool colliderBounds(GameObject o, out Vector2 min, out Vector2 max)
+    {
+        Collider2D? c = o.GetComponent<Collider2D>() ?? o.GetComponentInChildren<Collider2D>(true);
+        switch (c)
+        {
+            case CircleCollider2D circle:
+            {
+                Matrix3x2 m = circle.Transform.LocalToWorld;
+                Vector2 centre = Vector2.Transform(circle.Offset, m);
+                float scale = MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+                float r = circle.Radius * scale;
+                min = centre - new Vector2(r);
+                max = centre + new Vector2(r);
+                return true;
+            }
+
+            case BoxCollider2D box:
+            {
+                Matrix3x2 m = box.Transform.LocalToWorld;
+                Vector2 h = box.Size * 0.5f;
+                Vector2 o0 = box.Offset;
+                Vector2 a = Vector2.Transform(o0 + new Vector2(-h.X, -h.Y), m);
+                Vector2 b = Vector2.Transform(o0 + new Vector2(h.X, -h.Y), m);
+                Vector2 c2 = Vector2.Transform(o0 + new Vector2(h.X, h.Y), m);
+                Vector2 d = Vector2.Transform(o0 + new Vector2(-h.X, h.Y), m);
+                min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c2, d));
+                max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c2, d));
+                return true;
+            }
+
+            case not null:
+            {
+                Bounds2D bounds = c.Bounds;
+                min = bounds.Min;
+                max = bounds.Max;
+                return true;
+            }
+
+            default:
+                min = max = Vector2.Zero;
+                return false;
+        }
+    }
+
+    /// <summary>World bounds of the object's sprite (or a child's); false when it has none.</summary>
+    public static bool spriteBounds(GameObject o, out Vector2 min, out Vector2 max)
+    {
+        SpriteRenderer? r = o.GetComponent<SpriteRenderer>() ?? o.GetComponentInChildren<SpriteRenderer>(true);
+        if (r is null || r.Sprite is null)
+        {
+            min = max = Vector2.Zero;
+            return false;
+        }
+
+        (min, max) = r.Bounds;
+        return true;
+    }
+
+    /// <summary>The x of the screen centre in the world: the interface layer the object sits in, else the camera.</summary>
+    public static float screenCentreX(GameObject o)
+    {
+        for (Transform? t = o.Transform.Parent; t is not null; t = t.Parent)
+        {
+            Canvas? canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas is not null && canvas.FollowCamera)
+            {
+                return t.Position.X;
+            }
+        }
+
+        return Camera.Main?.Transform.Position.X ?? 0f;
+    }
+
+    private static void align(GameObject? o, BoundsFrom from, float boundsDirectionX, float cameraDirectionX, float alignOffsetX, float screenHalfWidth)
+    {
+        if (o is null)
+        {
+            return;
+        }
+
+        bool found = from == BoundsFrom.Collider ? colliderBounds(o, out Vector2 min, out Vector2 max) : spriteBounds(o, out min, out max);
+        if (!found)
+        {
+            Log.Warning("control '" + o.Name + "' has no " + (from == BoundsFrom.Collider ? "collider" : "sprite") + " to align by; its centre goes to the edge");
+        }
+
+        adjustToScreenWidth(o, (max.X - min.X) * 0.5f, boundsDirectionX, cameraDirectionX, alignOffsetX, screenHalfWidth);
+    }
+
+    private static void placeSaved(GameObject? o, Vector3 v, string name, float screenHalfWidth, BoundsFrom from, float boundsDirectionX, float cameraDirectionX, float alignOffsetX)
+    {
+        if (o is null)
+        {
+            return;
+        }
+
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z) || v.Z <= 0f)
+        {
+            Log.Warning("saved control layout " + name + " (" + v.X.ToString(CultureInfo.InvariantCulture) + ", " + v.Y.ToString(CultureInfo.InvariantCulture) + ", "
+                        + v.Z.ToString(CultureInfo.InvariantCulture) + ") cannot be used; the control keeps its default place");
+            align(o, from, boundsDirectionX, cameraDirectionX, alignOffsetX, screenHalfWidth);
+            return;
+        }
+
+        o.Transform.LocalPosition = new Vector3(v.X, v.Y, 0f);
+        o.Transform.LocalScale = new Vector3(v.Z, v.Z, v.Z);
+    }
+}
