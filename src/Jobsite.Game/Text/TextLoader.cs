@@ -82,6 +82,8 @@ public class TextLoader
         ["exitBut"] = static (t, v) => t.BUTTON_EXIT = v,
         ["rateBut"] = static (t, v) => t.BUTTON_RATE = v,
         ["contBut"] = static (t, v) => t.BUTTON_CONTINUE = v,
+        ["saveBut"] = static (t, v) => t.BUTTON_SAVE = v,
+        ["defaultBut"] = static (t, v) => t.BUTTON_DEFAULT = v,
     };
 
     // Map labels.
@@ -171,6 +173,10 @@ public class TextLoader
     public string? BUTTON_EXIT;
     public string? BUTTON_RATE;
     public string? BUTTON_CONTINUE;
+
+    // The settings scene's save and default buttons; CONTROLLERS_SETTINGS names them.
+    public string? BUTTON_SAVE;
+    public string? BUTTON_DEFAULT;
 
     /// <summary>Reads the language file of <paramref name="language"/> into the fields; problems are logged, never thrown.</summary>
     public void loadLanguageData(string language)
