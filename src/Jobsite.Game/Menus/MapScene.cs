@@ -1,21 +1,529 @@
+using System.Numerics;
+using Jobsite.Engine;
+
 namespace Jobsite.Game;
 
-/// <summary>The world map's component. Until the map is built, the back key returns to the main menu.</summary>
+/// <summary>
+/// The world map's component, on the map camera: world buttons, dragging within the map's bounds,
+/// the level selection window, the pages the map opens, and the back key.
+/// </summary>
 public class MapScene : BaseScene
 {
+    public const int MenuSceneIndex = 0;
+    public const float BackFadeSeconds = 0.5f;
+    public const float ViewSize = 3.6f;
+    public const float MaxDragStep = 5f;
+    public const float MaxCameraY = 3f;
+
+    /// <summary>How far right of the first view the camera may go.</summary>
+    public const float RightExtent = 7.6f;
+
+    public LevelSelectionWindow? levelSelectionWindow;
+    public GameObject? worldsLayer;
+    public WorldTextButton? mountains;
+    public WorldTextButton? docks;
+    public WorldTextButton? city;
+    public WorldTextButton? forest;
+    public WorldTextButton? snowland;
+    public WorldTextButton? hardcore;
+    public WorldTextButton? bonus;
+    public WorldTextButton? premium;
+    public TextRendererBase? mountainsText;
+    public TextRendererBase? docksText;
+    public TextRendererBase? cityText;
+    public TextRendererBase? forestText;
+    public TextRendererBase? snowlandText;
+    public TextRendererBase? hardcoreText;
+    public TextRendererBase? bonusText;
+    public TextRendererBase? premiumText;
+    public TextRendererBase? bonusInfoText;
+    public GameObject? popup;
+    public GameObject? backButton;
+    public GameObject? moreLevels;
+    public GameManager? gameManager;
+    public float mouseSensitivity = 0.01f;
+    public Vector3 lastPosition;
+    public bool levelSelectionOpened;
+    public float yCameraOffset;
+    public uint timer;
+
+    private readonly PointerTap tap = new();
+    private readonly Action[] unlockActions = new Action[GameManager.WorldCount + 1];
+    private readonly CallBack openMap;
+    private readonly CallBack openBuyLevelPage;
+    private bool subscribed;
+
+    public MapScene()
+    {
+        openMap = hideLevelSelectionWindow;
+        openBuyLevelPage = disPlayGoldSkip;
+        for (int w = 2; w <= GameManager.WorldCount; w++)
+        {
+            int world = w;
+            unlockActions[w] = () => unlockWorld(world);
+        }
+    }
+
+    protected override void Awake()
+    {
+        gameManager = GameManager.getInstance;
+        yCameraOffset = 6.4f - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f);
+        initText();
+        adjustBackButton();
+        if (StageCallSDK.Instance is { } sdk)
+        {
+            sdk.OpenBannerNow = true;
+        }
+    }
+
     public override void onStart()
     {
+        MapProgress.logBadProgress(gameManager);
+        StageCallSDK.StgCallSDKGameProgress(MessageID.Game_Map);
+        StageCallSDK.Instance?.SpsIconAd1();
+        Messager.AddListener(GameEvent.OpenMap, openMap);
+        Messager.AddListener(GameEvent.OpenBuyLevelPage, openBuyLevelPage);
+        subscribed = true;
+        OnLineBoxController.Instance?.ShowOnLineBox();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            Messager.RemoveListener(GameEvent.OpenMap, openMap);
+            Messager.RemoveListener(GameEvent.OpenBuyLevelPage, openBuyLevelPage);
+            subscribed = false;
+        }
+
+        // The gift box lives on across scenes but belongs to the map's screen.
+        OnLineBoxController.Instance?.HideOnLineBox();
     }
 
     public override void onUpdate()
     {
+        gameManager ??= GameManager.getInstance;
+        yCameraOffset = 6.4f - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f);
+        handleTouch();
     }
+
+    protected override void LateUpdate() => clampCamera();
 
     public override void onBackButtonPressed()
     {
-        if (!SceneAnimator.isFading)
+        if (SceneAnimator.isFading || StageCallSDK.bShowMask)
         {
-            SceneAnimator.loadLevel(0, 0.5f, 0.5f, Jobsite.Engine.Color.Black);
+            return;
+        }
+
+        if (pageBackKey())
+        {
+            return;
+        }
+
+        if (popup is not null && popup.ActiveSelf)
+        {
+            popup.SetActive(false);
+        }
+        else if (levelSelectionOpened)
+        {
+            hideLevelSelectionWindow();
+        }
+        else
+        {
+            SceneAnimator.loadLevel(MenuSceneIndex, BackFadeSeconds, BackFadeSeconds, Color.Black);
+        }
+    }
+
+    public void displayLevelSelectionWindow(int maxEnabledLevel, int worldID)
+    {
+        backButton?.SetActive(false);
+        worldsLayer?.SetActive(false);
+        levelSelectionWindow?.displayLevels(maxEnabledLevel, worldID, true);
+        levelSelectionWindow?.GameObject.SetActive(true);
+        levelSelectionOpened = true;
+        StageCallSDK.Instance?.OpenSelectLevelPanel();
+    }
+
+    public void displayBonusWindow()
+    {
+        backButton?.SetActive(false);
+        worldsLayer?.SetActive(false);
+        levelSelectionWindow?.displayBonus();
+        levelSelectionWindow?.GameObject.SetActive(true);
+        levelSelectionOpened = true;
+    }
+
+    public void hideLevelSelectionWindow()
+    {
+        backButton?.SetActive(true);
+        worldsLayer?.SetActive(true);
+        levelSelectionWindow?.GameObject.SetActive(false);
+        levelSelectionOpened = false;
+        StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+    }
+
+    public void disPlayGoldSkip()
+    {
+        // From the window the page buys a level of the world shown; from the worlds view, of the last world played.
+        int world = levelSelectionOpened && levelSelectionWindow is { showsBonusPage: false } window
+            ? window.m_wordID
+            : gameManager?.worldID ?? 1;
+        backButton?.SetActive(false);
+        worldsLayer?.SetActive(false);
+        levelSelectionWindow?.GameObject.SetActive(false);
+        levelSelectionOpened = false;
+        GoldSkipController.Instance?.ShowSkipBase(world);
+    }
+
+    public void disPlayCityResource()
+    {
+        backButton?.SetActive(false);
+        worldsLayer?.SetActive(false);
+        CityResPageController.Instance?.OpenResPage();
+    }
+
+    /// <summary>The end of the opening zoom: the zoom leaves the camera at the normal view.</summary>
+    public void onZoomAnimationFinished()
+    {
+        if (GetComponent<MapZoomAnimation>() is { } zoom)
+        {
+            Destroy(zoom);
+        }
+
+        if (GetComponent<Camera>() is { } cam)
+        {
+            cam.OrthographicSize = ViewSize;
+        }
+    }
+
+    public void initText()
+    {
+        GameManager? gm = gameManager;
+        if (gm is null)
+        {
+            return;
+        }
+
+        string lang = gm.SETTING_LANGUAGE;
+        if (lang is "tl" or "sp" or "de" or "tr" or "po" or "ru")
+        {
+            MapFonts.useSecondary(gm, mountainsText, docksText, cityText, snowlandText, forestText, bonusText, hardcoreText, bonusInfoText, premiumText);
+        }
+
+        if (lang == "tl")
+        {
+            MapFonts.bold(mountainsText, docksText, cityText, snowlandText, forestText, hardcoreText, bonusText, bonusInfoText);
+        }
+
+        if (lang == "ru")
+        {
+            MapFonts.scaleSize(MapFonts.RussianBonusInfoScale, bonusInfoText);
+        }
+
+        TextLoader t = gm.getTextLoader();
+        set(mountainsText, t.WORLD_MOUNTAINS);
+        set(docksText, t.WORLD_DOCKS);
+        set(cityText, t.WORLD_CITY);
+        set(snowlandText, t.WORLD_SNOWLAND);
+        set(forestText, t.WORLD_FOREST);
+        set(hardcoreText, t.WORLD_HARDCORE);
+        set(bonusText, t.WORLD_BONUS);
+        set(premiumText, t.WORLD_PREMIUM);
+        set(bonusInfoText, t.INFO_BONUS);
+    }
+
+    public void adjustBackButton()
+    {
+        if (backButton is null)
+        {
+            return;
+        }
+
+        float halfWidth = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        float halfSprite = 0f;
+        if (backButton.GetComponent<SpriteRenderer>() is { } sr)
+        {
+            (Vector2 min, Vector2 max) = sr.Bounds;
+            halfSprite = (max.X - min.X) * 0.5f;
+        }
+
+        Vector3 p = backButton.Transform.LocalPosition;
+        backButton.Transform.LocalPosition = new Vector3(halfWidth - halfSprite - 0.25f, p.Y, p.Z);
+    }
+
+    public void handleTouch()
+    {
+        bool covered = ScreenCover.isCovered() || anyPageOpen();
+        tap.read(covered);
+        if (covered)
+        {
+            releaseWorldButtons(!tap.held);
+            return;
+        }
+
+        if (levelSelectionOpened)
+        {
+            if (tap.pressedNow && !popupShown() && tap.objectUnder() is { Name: "close" })
+            {
+                gameManager?.playButtonClickSound();
+                hideLevelSelectionWindow();
+                tap.cancel();
+            }
+
+            return;
+        }
+
+        GameObject? under = tap.pressedNow || tap.held || tap.releasedNow ? tap.objectUnder() : null;
+        if (tap.pressedNow)
+        {
+            lastPosition = new Vector3(tap.screenPosition, 0);
+            if (under is not null)
+            {
+                onPressed(under.Name);
+            }
+        }
+
+        if (tap.held)
+        {
+            fingerMoved();
+            if (under is null)
+            {
+                drag(tap.screenPosition);
+            }
+        }
+
+        if (tap.releasedNow && !popupShown())
+        {
+            if (under is not null)
+            {
+                onReleased(under.Name);
+            }
+
+            releaseWorldButtons(true);
+        }
+    }
+
+    /// <summary>Unlocks world 2..7 after its video and opens it with its first level.</summary>
+    public void unlockWorld(int world)
+    {
+        if (world < 2 || world > GameManager.WorldCount)
+        {
+            return;
+        }
+
+        string key = "prefsWorld" + world.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Preferences.SetInt(key, 1);
+        MapProgress.setPlayable(gameManager ?? GameManager.getInstance, world, Preferences.GetInt(key, 1));
+        displayLevelSelectionWindow(1, world);
+    }
+
+    private bool popupShown() => popup is not null && popup.ActiveSelf;
+
+    private static bool anyPageOpen() =>
+        (GoldSkipController.Instance is { isOpen: true }) ||
+        (CityResPageController.Instance is { isOpen: true }) ||
+        (OnLineBoxController.Instance is { isPageOpen: true });
+
+    // Pages over the map take the back key first: it closes them and brings the worlds back.
+    private static bool pageBackKey()
+    {
+        if (GoldSkipController.Instance is { isOpen: true } gold)
+        {
+            gold.ClosePage();
+            Messager.Broadcast(GameEvent.OpenMap);
+            return true;
+        }
+
+        if (CityResPageController.Instance is { isOpen: true } res)
+        {
+            res.CloseResPage();
+            Messager.Broadcast(GameEvent.OpenMap);
+            return true;
+        }
+
+        if (OnLineBoxController.Instance is { isPageOpen: true } box)
+        {
+            box.ClosePage();
+            return true;
+        }
+
+        return false;
+    }
+
+    private void onPressed(string name)
+    {
+        switch (name)
+        {
+            case "mountains":
+                press(mountains);
+                break;
+            case "bonus":
+                press(bonus);
+                break;
+            case "docks":
+                pressIfUnlocked(docks, 2);
+                break;
+            case "city":
+                pressIfUnlocked(city, 3);
+                break;
+            case "snowland":
+                pressIfUnlocked(snowland, 4);
+                break;
+            case "forest":
+                pressIfUnlocked(forest, 5);
+                break;
+            case "premium":
+                pressIfUnlocked(premium, 6);
+                break;
+            case "hard":
+                pressIfUnlocked(hardcore, 7);
+                break;
+            case "close":
+                gameManager?.playButtonClickSound();
+                hideLevelSelectionWindow();
+                break;
+        }
+    }
+
+    private void onReleased(string name)
+    {
+        switch (name)
+        {
+            case "mountains":
+                displayLevelSelectionWindow(MapProgress.playableLevels(gameManager, 1), 1);
+                break;
+            case "docks":
+                openWorld(2);
+                break;
+            case "city":
+                openWorld(3);
+                break;
+            case "snowland":
+                openWorld(4);
+                break;
+            case "forest":
+                openWorld(5);
+                break;
+            case "premium":
+                openWorld(6);
+                break;
+            case "hard":
+                openWorld(7);
+                break;
+            case "bonus":
+                displayBonusWindow();
+                break;
+            case "back":
+                gameManager?.playButtonClickSound();
+                SceneAnimator.loadLevel(MenuSceneIndex, BackFadeSeconds, BackFadeSeconds, Color.Black);
+                break;
+            case "BuyNextLevel":
+                gameManager?.playButtonClickSound();
+                disPlayGoldSkip();
+                break;
+            case "CityResources":
+                gameManager?.playButtonClickSound();
+                disPlayCityResource();
+                break;
+            case "OnLineBox":
+                gameManager?.playButtonClickSound();
+                OnLineBoxController.Instance?.onBoxPressed();
+                break;
+            case "AdSprite" or "InfoAd":
+                OldSpriteAd.Instance?.LookInfo();
+                break;
+            case "closeAd":
+                OldSpriteAd.Instance?.CloseAd();
+                break;
+        }
+    }
+
+    private void openWorld(int world)
+    {
+        int playable = MapProgress.playableLevels(gameManager, world);
+        if (playable < 1)
+        {
+            StageCallSDK.Instance?.VideoUnlockMap(unlockActions[world]);
+        }
+        else
+        {
+            displayLevelSelectionWindow(playable, world);
+        }
+    }
+
+    private void press(WorldTextButton? button)
+    {
+        button?.onFingerPressed();
+        gameManager?.playButtonClickSound();
+    }
+
+    private void pressIfUnlocked(WorldTextButton? button, int world)
+    {
+        if (MapProgress.isUnlocked(gameManager, world))
+        {
+            press(button);
+        }
+    }
+
+    private void fingerMoved()
+    {
+        mountains?.onFingerMoved();
+        docks?.onFingerMoved();
+        city?.onFingerMoved();
+        forest?.onFingerMoved();
+        snowland?.onFingerMoved();
+        hardcore?.onFingerMoved();
+        bonus?.onFingerMoved();
+        premium?.onFingerMoved();
+    }
+
+    private void releaseWorldButtons(bool released)
+    {
+        if (!released)
+        {
+            return;
+        }
+
+        mountains?.onFingerReleased();
+        docks?.onFingerReleased();
+        city?.onFingerReleased();
+        forest?.onFingerReleased();
+        snowland?.onFingerReleased();
+        hardcore?.onFingerReleased();
+        bonus?.onFingerReleased();
+        premium?.onFingerReleased();
+    }
+
+    private void drag(Vector2 pointer)
+    {
+        Vector2 d = pointer - new Vector2(lastPosition.X, lastPosition.Y);
+        float dx = Math.Clamp(-d.X * mouseSensitivity, -MaxDragStep, MaxDragStep);
+        float dy = -d.Y * mouseSensitivity;
+        Vector3 p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X + dx, p.Y + dy, p.Z);
+        lastPosition = new Vector3(pointer, 0);
+    }
+
+    private void clampCamera()
+    {
+        Vector3 p = Transform.Position;
+        float lo = -yCameraOffset, hi = yCameraOffset + RightExtent;
+
+        // A window wider than the whole map sees it all from its middle.
+        float x = lo <= hi ? Math.Clamp(p.X, lo, hi) : (lo + hi) * 0.5f;
+        float y = Math.Clamp(p.Y, 0f, MaxCameraY);
+        if (x != p.X || y != p.Y)
+        {
+            Transform.Position = new Vector3(x, y, p.Z);
+        }
+    }
+
+    private static void set(TextRendererBase? text, string? value)
+    {
+        if (text is not null)
+        {
+            text.Text = value ?? string.Empty;
         }
     }
 }

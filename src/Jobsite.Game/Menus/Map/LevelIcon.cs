@@ -1,0 +1,78 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>One level icon of the level selection window.</summary>
+public class LevelIcon : Script
+{
+    /// <summary>Shows the level number (a picture of its digits).</summary>
+    public SpriteRenderer? number;
+
+    public Sprite? levelLocked;
+    public Sprite? level1;
+    public Sprite? level2;
+    public Sprite? level3;
+    public Sprite? level4;
+    public Sprite? level5;
+    public Sprite? level6;
+    public Sprite? level7;
+    public int levelID;
+    public int worldID;
+    public SpriteRenderer? spriteRenderer;
+
+    /// <summary>Index 0 the locked look, 1..7 one look per world.</summary>
+    public Sprite?[] spritesArray = new Sprite?[8];
+
+    public BoxCollider2D? boxCollider;
+
+    protected override void Awake()
+    {
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        boxCollider ??= GetComponent<BoxCollider2D>();
+        spritesArray = [levelLocked, level1, level2, level3, level4, level5, level6, level7];
+    }
+
+    /// <summary>Whether the icon can be tapped.</summary>
+    public bool isPlayable => boxCollider is not null && boxCollider.Enabled;
+
+    public void setup(int levelID, int worldID)
+    {
+        this.levelID = levelID;
+        this.worldID = worldID;
+        if (spriteRenderer is not null && worldID >= 0 && worldID < spritesArray.Length)
+        {
+            spriteRenderer.Sprite = spritesArray[worldID];
+        }
+
+        if (number is not null)
+        {
+            number.GameObject.SetActive(true);
+            number.Sprite = LevelNumbers.sprite(levelID);
+        }
+
+        if (boxCollider is not null)
+        {
+            boxCollider.Enabled = true;
+        }
+    }
+
+    public void setLocked()
+    {
+        if (spriteRenderer is not null)
+        {
+            spriteRenderer.Sprite = levelLocked;
+        }
+
+        number?.GameObject.SetActive(false);
+        if (boxCollider is not null)
+        {
+            boxCollider.Enabled = false;
+        }
+    }
+
+    public void onPressed(GameManager? gameManager)
+    {
+        gameManager?.setLevelWorldID(levelID, worldID);
+        StageCallSDK.bTryMode = false;
+    }
+}

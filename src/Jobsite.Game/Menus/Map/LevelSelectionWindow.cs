@@ -1,0 +1,247 @@
+using System.Globalization;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>The level selection window: 24 level icons of one world, or the three bonus icons.</summary>
+public class LevelSelectionWindow : Script
+{
+    public const int LevelSceneIndex = 2;
+    public const float FadeSeconds = 0.6f;
+    public const string BonusDisplayName = "特殊奖励";
+
+    /// <summary>The worlds' display names, index 0 for world 1.</summary>
+    public static readonly string[] WorldDisplayNames = ["群山之间", "传奇码头", "城市中心", "雪域高原", "神秘森林", "隐藏关卡", "超级硬核"];
+
+    public List<GameObject> levelIconObjects = new();
+    public TextRendererBase? closeText;
+    public GameObject? layerLevels;
+    public GameObject? layerBonus;
+    public GameObject? bonusPopup;
+    public GameObject? popup;
+    public BonusLevelIcon? bonus1;
+    public BonusLevelIcon? bonus2;
+    public BonusLevelIcon? bonus3;
+    public GameManager? gameManager;
+    public List<LevelIcon> levelIcons = new();
+    public BonusLevelIcon? clickedBonus;
+
+    /// <summary>The button that tries the next locked level.</summary>
+    public GameObject? m_UnlockNNextLevel;
+
+    /// <summary>The button that buys the next level with coins (hidden once a world is fully open).</summary>
+    public GameObject? m_BuyNextLevel;
+
+    public SpriteRenderer? m_AdSmall;
+    public SpriteRenderer? m_AdBig;
+    public Camera? m_Camera;
+    public SpriteRenderer? m_Info;
+    public int m_wordID;
+
+    private readonly PointerTap tap = new();
+    private readonly CallBack<int> updatePanel;
+    private readonly Action tryNextLevel;
+    private readonly Action continueBonus;
+    private bool subscribed;
+
+    public LevelSelectionWindow()
+    {
+        updatePanel = UpdateThisWindow;
+        tryNextLevel = TryNextLevel;
+        continueBonus = onBonusVideoWatched;
+    }
+
+    /// <summary>True while the bonus page (not the levels page) is up.</summary>
+    public bool showsBonusPage => layerBonus is not null && layerBonus.ActiveSelf;
+
+    protected override void Awake()
+    {
+        gameManager = GameManager.getInstance;
+        levelIcons.Clear();
+        for (int i = 0; i < levelIconObjects.Count; i++)
+        {
+            if (levelIconObjects[i].GetComponent<LevelIcon>() is { } icon)
+            {
+                levelIcons.Add(icon);
+            }
+        }
+
+        if (gameManager is not null && gameManager.SETTING_LANGUAGE is "tl" or "sp" or "de" or "ru" or "tr" or "po")
+        {
+            MapFonts.useSecondary(gameManager, closeText);
+            MapFonts.bold(closeText);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!subscribed)
+        {
+            Messager.AddListener(GameEvent.UpdatePanel, updatePanel);
+            subscribed = true;
+        }
+    }
+
+    protected override void Start()
+    {
+        GameObject.SetActive(false);
+        bonusPopup?.SetActive(false);
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed)
+        {
+            Messager.RemoveListener(GameEvent.UpdatePanel, updatePanel);
+            subscribed = false;
+        }
+
+        tap.cancel();
+        StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+    }
+
+    protected override void Update() => handleTouch();
+
+    public void displayLevels(int maxEnabledLevel, int worldID, bool bMaiDian)
+    {
+        m_wordID = worldID;
+        layerLevels?.SetActive(true);
+        layerBonus?.SetActive(false);
+        int enabled = Math.Clamp(maxEnabledLevel, 0, GameManager.LevelsPerWorld);
+        int levelNumber = worldID < 2 ? 1 : (GameManager.LevelsPerWorld * worldID) - 23;
+        for (int i = 0; i < levelIcons.Count; i++)
+        {
+            if (i < enabled)
+            {
+                levelIcons[i].setup(levelNumber, worldID);
+                levelNumber++;
+            }
+            else
+            {
+                levelIcons[i].setLocked();
+            }
+        }
+
+        m_AdBig?.GameObject.SetActive(maxEnabledLevel < 12);
+        m_AdSmall?.GameObject.SetActive(maxEnabledLevel > 11);
+        SpriteRenderer? place = maxEnabledLevel < 12 ? m_AdBig : m_AdSmall;
+        StageCallSDK.Instance?.ShowAds(ADsID.WkAd_SelectLevel, place, m_Camera, m_Info, 1, "选择关卡界面", 1, true);
+
+        m_UnlockNNextLevel?.SetActive(maxEnabledLevel < 23);
+        m_BuyNextLevel?.SetActive(maxEnabledLevel < GameManager.LevelsPerWorld);
+
+        if (bMaiDian)
+        {
+            string name = string.Empty;
+            if (worldID is >= 1 and <= GameManager.WorldCount)
+            {
+                name = WorldDisplayNames[worldID - 1];
+                if (closeText is not null)
+                {
+                    closeText.Text = name;
+                }
+            }
+
+            StageCallSDK.StgCallSDKGameProgress(MessageID.Game_Word, "打开章节：章节-" + worldID.ToString(CultureInfo.InvariantCulture) + "-" + name);
+        }
+
+        StageCallSDK.Instance?.CloseBanner();
+    }
+
+    public void displayBonus()
+    {
+        StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+        layerLevels?.SetActive(false);
+        layerBonus?.SetActive(true);
+        GameManager? gm = gameManager ?? GameManager.getInstance;
+        bonus1?.setup(gm?.bonusLevel1Unlocked ?? false);
+        bonus2?.setup(gm?.bonusLevel2Unlocked ?? false);
+        bonus3?.setup(gm?.bonusLevel3Unlocked ?? false);
+        if (closeText is not null)
+        {
+            closeText.Text = BonusDisplayName;
+        }
+
+        StageCallSDK.StgCallSDKGameProgress(MessageID.Game_Word, "打开章节：" + BonusDisplayName);
+        StageCallSDK.Instance?.CloseBanner();
+    }
+
+    public void UpdateThisWindow(int worldID) => displayLevels(GameManager.LevelsPerWorld, worldID, true);
+
+    /// <summary>The reward of the try video: play the world's first locked level once.</summary>
+    public void TryNextLevel()
+    {
+        int w = m_wordID;
+        if (w < 1 || w > GameManager.WorldCount)
+        {
+            Log.Warning("no level to try in world " + w.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        GameManager? gm = gameManager ?? GameManager.getInstance;
+        int level = (GameManager.LevelsPerWorld * (w - 1)) + MapProgress.playableLevels(gm, w) + 1;
+        gm?.setLevelWorldID(level, w);
+        StageCallSDK.bTryMode = true;
+        SceneAnimator.loadLevel(LevelSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
+    }
+
+    public void handleTouch()
+    {
+        tap.read(ScreenCover.isCovered());
+        if (!tap.releasedNow || tap.objectUnder() is not { } hit)
+        {
+            return;
+        }
+
+        GameManager? gm = gameManager ?? GameManager.getInstance;
+        if (popup is not null && popup.ActiveSelf)
+        {
+            if (hit.Name == "back")
+            {
+                gm?.playButtonClickSound();
+                popup.SetActive(false);
+            }
+            else if (hit.Name == "ok")
+            {
+                StageCallSDK.Instance?.UnLockBonusLevel(continueBonus);
+            }
+
+            return;
+        }
+
+        if (hit.CompareTag("level") && hit.GetComponent<LevelIcon>() is { } icon)
+        {
+            StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+            gm?.playButtonClickSound();
+            icon.onPressed(gm);
+            gm?.menuMusic?.Stop();
+            SceneAnimator.loadLevel(LevelSceneIndex, FadeSeconds, FadeSeconds, Color.Black);
+        }
+        else if (hit.CompareTag("bonus") && hit.GetComponent<BonusLevelIcon>() is { } bonus)
+        {
+            StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+            gm?.playButtonClickSound();
+            clickedBonus = bonus;
+            bonus.onPressed(gm);
+        }
+        else if (hit.CompareTag("unlocklevel"))
+        {
+            StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+            gm?.playButtonClickSound();
+            Preferences.SetInt(SavedKeyIDS.CurrentWordID, m_wordID);
+            StageCallSDK.Instance?.TryNextLevel(tryNextLevel);
+        }
+        else if (hit.CompareTag("buynextlevel"))
+        {
+            StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+            gm?.playButtonClickSound();
+            Messager.Broadcast(GameEvent.OpenBuyLevelPage);
+        }
+    }
+
+    private void onBonusVideoWatched()
+    {
+        GameManager.getInstance?.playButtonClickSound();
+        clickedBonus?.onContinuePressed();
+    }
+}

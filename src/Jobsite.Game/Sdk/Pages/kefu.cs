@@ -1,0 +1,30 @@
+using Jobsite.Engine;
+
+#pragma warning disable CS8981 // the design's lower-case name
+
+namespace Jobsite.Game;
+
+/// <summary>The customer-service line, shown only where the publisher says it is open.</summary>
+public class kefu : Script
+{
+    public TextRendererBase? text;
+
+    /// <summary>The publisher's customer-service number: a setting of the build.</summary>
+    public string phoneNumber = string.Empty;
+
+    protected override void Start()
+    {
+        text ??= GetComponent<TextRendererBase>();
+        string state = StageCallSDK.StgCallSDKReturnString(ADsID.kefu)[0];
+        bool open = state is "2" or "3";
+        if (open && phoneNumber.Length == 0)
+        {
+            Log.Warning("the publisher opened the customer-service line, but this build has no number for it");
+        }
+
+        if (text is not null)
+        {
+            text.Text = open && phoneNumber.Length > 0 ? "客服电话：" + phoneNumber : " ";
+        }
+    }
+}
