@@ -42,35 +42,47 @@ public static class ControllerLayout
     }
 
     /// <summary>The saved layout: each control's local position (x, y, 0) and uniform scale z; nothing else moves.</summary>
-    public static void applySavedLayout(GameScene s, GameManager gm)
+    public static void applySavedLayout(GameScene s, GameManager gm) =>
+        applySavedLayout(s.padBase, s.leftRightContainer, s.upDownContainer, s.catchButton, s.pauseButton, s.helpButton, s.switchButton, s.destroyButton, gm);
+
+    /// <summary>The saved layout on the eight control objects of any screen (the settings scene shows the same ones).</summary>
+    public static void applySavedLayout(GameObject? padBase, GameObject? leftRightContainer, GameObject? upDownContainer, GameObject? catchButton,
+                                        GameObject? pauseButton, GameObject? helpButton, GameObject? switchButton, GameObject? destroyButton, GameManager gm)
     {
         // A control whose vector cannot be used keeps the default place, so a broken layout never hides a control.
         float halfWidth = screenHalfWidth(gm);
-        placeSaved(s.padBase, gm.digitalControllerData, "digitalControllerData", halfWidth, BoundsFrom.Collider, 1f, 1f, -0.3f);
-        placeSaved(s.leftRightContainer, gm.leftRightData, "leftRightData", halfWidth, BoundsFrom.Collider, -1f, -1f, 0.3f);
-        placeSaved(s.upDownContainer, gm.upDownData, "upDownData", halfWidth, BoundsFrom.Collider, -1f, -1f, 0.3f);
-        placeSaved(s.catchButton, gm.catchButtonData, "catchButtonData", halfWidth, BoundsFrom.Collider, 1f, 1f, -0.3f);
-        placeSaved(s.pauseButton, gm.pauseButtonData, "pauseButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 0.2f);
-        placeSaved(s.helpButton, gm.helpButtonData, "helpButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 1.1f);
-        placeSaved(s.switchButton, gm.switchButtonData, "switchButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 2f);
-        placeSaved(s.destroyButton, gm.deleteButtonData, "deleteButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 2.9f);
+        placeSaved(padBase, gm.digitalControllerData, "digitalControllerData", halfWidth, BoundsFrom.Collider, 1f, 1f, -0.3f);
+        placeSaved(leftRightContainer, gm.leftRightData, "leftRightData", halfWidth, BoundsFrom.Collider, -1f, -1f, 0.3f);
+        placeSaved(upDownContainer, gm.upDownData, "upDownData", halfWidth, BoundsFrom.Collider, -1f, -1f, 0.3f);
+        placeSaved(catchButton, gm.catchButtonData, "catchButtonData", halfWidth, BoundsFrom.Collider, 1f, 1f, -0.3f);
+        placeSaved(pauseButton, gm.pauseButtonData, "pauseButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 0.2f);
+        placeSaved(helpButton, gm.helpButtonData, "helpButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 1.1f);
+        placeSaved(switchButton, gm.switchButtonData, "switchButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 2f);
+        placeSaved(destroyButton, gm.deleteButtonData, "deleteButtonData", halfWidth, BoundsFrom.Sprite, -1f, -1f, 2.9f);
     }
 
     /// <summary>The default layout: drive and second axis at the left edge, pad and catch at the right, buttons in rows.</summary>
     public static void applyDefaultLayout(GameScene s, float screenHalfWidth)
     {
-        align(s.padBase, BoundsFrom.Collider, 1f, 1f, -0.3f, screenHalfWidth);
-        align(s.leftRightContainer, BoundsFrom.Collider, -1f, -1f, 0.3f, screenHalfWidth);
-        align(s.upDownContainer, BoundsFrom.Collider, -1f, -1f, 0.3f, screenHalfWidth);
-        align(s.catchButton, BoundsFrom.Collider, 1f, 1f, -0.3f, screenHalfWidth);
-        align(s.pauseButton, BoundsFrom.Sprite, -1f, -1f, 0.2f, screenHalfWidth);
-        align(s.helpButton, BoundsFrom.Sprite, -1f, -1f, 1.1f, screenHalfWidth);
-        align(s.switchButton, BoundsFrom.Sprite, -1f, -1f, 2f, screenHalfWidth);
-        align(s.destroyButton, BoundsFrom.Sprite, -1f, -1f, 2.9f, screenHalfWidth);
+        applyDefaultLayout(s.padBase, s.leftRightContainer, s.upDownContainer, s.catchButton, s.pauseButton, s.helpButton, s.switchButton, s.destroyButton, screenHalfWidth);
         align(s.m_SkipButton, BoundsFrom.Sprite, 1f, 1f, -2.6f, screenHalfWidth);
         align(s.m_ReStartButton, BoundsFrom.Sprite, 1f, 1f, -1.4f, screenHalfWidth);
         align(s.m_InfoButton, BoundsFrom.Sprite, 1f, 1f, -0.2f, screenHalfWidth);
         align(s.m_AdImage, BoundsFrom.Sprite, 2f, 2f, -6.6f, screenHalfWidth);
+    }
+
+    /// <summary>The default place of the eight control objects of any screen (the settings scene shows the same ones).</summary>
+    public static void applyDefaultLayout(GameObject? padBase, GameObject? leftRightContainer, GameObject? upDownContainer, GameObject? catchButton,
+                                          GameObject? pauseButton, GameObject? helpButton, GameObject? switchButton, GameObject? destroyButton, float screenHalfWidth)
+    {
+        align(padBase, BoundsFrom.Collider, 1f, 1f, -0.3f, screenHalfWidth);
+        align(leftRightContainer, BoundsFrom.Collider, -1f, -1f, 0.3f, screenHalfWidth);
+        align(upDownContainer, BoundsFrom.Collider, -1f, -1f, 0.3f, screenHalfWidth);
+        align(catchButton, BoundsFrom.Collider, 1f, 1f, -0.3f, screenHalfWidth);
+        align(pauseButton, BoundsFrom.Sprite, -1f, -1f, 0.2f, screenHalfWidth);
+        align(helpButton, BoundsFrom.Sprite, -1f, -1f, 1.1f, screenHalfWidth);
+        align(switchButton, BoundsFrom.Sprite, -1f, -1f, 2f, screenHalfWidth);
+        align(destroyButton, BoundsFrom.Sprite, -1f, -1f, 2.9f, screenHalfWidth);
     }
 
     /// <summary>
