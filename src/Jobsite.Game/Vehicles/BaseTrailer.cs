@@ -1,8 +1,146 @@
+using System.Collections;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>A trailer a truck can hitch.</summary>
+/// <summary>
+/// The level's trailer. Alone it rests on its stand with braked wheels; hitched, the stand folds away and the wheels
+/// roll freely. Each change flashes it grey once.
+/// </summary>
 public class BaseTrailer : Script
 {
+    /// <summary>The flash's step, in single precision as the loadable vehicles' flash counts it.</summary>
+    private const float FlashStep = 0.19999999f;
+
+    // Template values; the wheel joints may be left to the body's order.
+    public GameObject? trailerStand;
+    public GameObject? sesnor;
+    public Rigidbody2D? mainBody;
+    public WheelJoint2D? joint1;
+    public WheelJoint2D? joint2;
+    public SpriteRenderer? mainRenderer;
+    public SpriteRenderer? wheelRenderer1;
+    public SpriteRenderer? wheelRenderer2;
+
+    protected bool connected;
+    protected Color animationColor = new(0.667f, 0.667f, 0.667f, 1f);
+
+    private readonly WaitForSeconds flashWait = new(0.02f);
+    private Coroutine? flash;
+
+    /// <summary>A template cannot name the second of two joints on one object: unset wheels are the body's wheel joints in order.</summary>
+    protected override void Awake()
+    {
+        if (mainBody is null || (joint1 is not null && joint2 is not null && joint1 != joint2))
+        {
+            return;
+        }
+
+        var joints = new List<WheelJoint2D>(2);
+        mainBody.GameObject.GetComponents(joints);
+        joint1 ??= joints.Count > 0 ? joints[0] : null;
+        if (joint2 is null || joint2 == joint1)
+        {
+            joint2 = joints.Count > 1 && joints[1] != joint1 ? joints[1] : joints.Count > 0 && joints[0] != joint1 ? joints[0] : null;
+        }
+    }
+
+    public virtual void onTrailerConnedted()
+    {
+        trailerStand?.SetActive(false);
+        setWheelsEnabled(false);
+        connected = true;
+        startFlash();
+    }
+
+    public virtual void onTrailerDisconnected()
+    {
+        trailerStand?.SetActive(true);
+        setWheelsEnabled(true);
+        connected = false;
+        startFlash();
+    }
+
+    /// <summary>Switches the wheel motors, which brake the wheels at speed 0, on or off.</summary>
+    public void setWheelsEnabled(bool enabled)
+    {
+        if (joint1 is not null)
+        {
+            joint1.UseMotor = enabled;
+        }
+
+        if (joint2 is not null)
+        {
+            joint2.UseMotor = enabled;
+        }
+    }
+
+    public bool isConnected() => connected;
+
+    public Rigidbody2D? getMainBody() => mainBody;
+
+    /// <summary>The coupling point in the body's frame: the hitch's anchor on the trailer.</summary>
+    public System.Numerics.Vector2 getSensorLocalPos()
+    {
+        if (sesnor is null)
+        {
+            return System.Numerics.Vector2.Zero;
+        }
+
+        System.Numerics.Vector3 p = sesnor.Transform.LocalPosition;
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Removes the trailer; a removed trailer is hitched to nothing.</summary>
+    public virtual void deleteSelf()
+    {
+        connected = false;
+        Destroy(GameObject);
+    }
+
+    private void startFlash()
+    {
+        if (!GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        StopCoroutine(flash);
+        flash = StartCoroutine(flashRoutine());
+    }
+
+    private IEnumerator flashRoutine()
+    {
+        for (float p = 0f; p < 1f; p += FlashStep)
+        {
+            setColour(Color.Lerp(Color.White, animationColor, p));
+            yield return flashWait;
+        }
+
+        for (float p = 0f; p < 1f; p += FlashStep)
+        {
+            setColour(Color.Lerp(animationColor, Color.White, p));
+            yield return flashWait;
+        }
+
+        flash = null;
+    }
+
+    private void setColour(Color c)
+    {
+        if (mainRenderer is not null)
+        {
+            mainRenderer.Color = c;
+        }
+
+        if (wheelRenderer1 is not null)
+        {
+            wheelRenderer1.Color = c;
+        }
+
+        if (wheelRenderer2 is not null)
+        {
+            wheelRenderer2.Color = c;
+        }
+    }
 }

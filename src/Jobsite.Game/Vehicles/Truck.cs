@@ -1,0 +1,58 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>The truck: drives, beeps while reversing, and hitches the level's trailer with the catch button.</summary>
+public class Truck : BaseWheeledVehicle
+{
+    // Template values.
+    public TrailerConnectionSensor? sensor;
+    public AudioSource? reverseAudioSource;
+
+    protected bool reverseSoundPlaying;
+    protected bool needsCatch;
+
+    public override VehicleType getVehicleType() => VehicleType.TRUCK;
+
+    protected override void onStart() => muteIfSoundDisabled(reverseAudioSource);
+
+    protected override void onActivateVehicle()
+    {
+        if (gameScene is null)
+        {
+            return;
+        }
+
+        if (gameScene.getTrailer() is not null)
+        {
+            needsCatch = true;
+        }
+
+        gameScene.displayController(false, false, true, needsCatch);
+        gameScene.setCatchControllerTexturePressed(sensor is not null && sensor.isConnected());
+    }
+
+    public override void onCatchButtonPressed() => sensor?.onCatchButtonPressed();
+
+    /// <summary>Beeps while the held direction drives the truck against its facing.</summary>
+    protected override void onReverse(float direction, float accelerationDirection)
+    {
+        if (direction * accelerationDirection == 1f)
+        {
+            if (!reverseSoundPlaying)
+            {
+                reverseSoundPlaying = true;
+                reverseAudioSource?.Play();
+            }
+        }
+        else if (reverseSoundPlaying)
+        {
+            reverseSoundPlaying = false;
+            reverseAudioSource?.Stop();
+        }
+    }
+
+    public bool isReverseSoundPlaying() => reverseSoundPlaying;
+
+    protected override void onDeleteSelf() => sensor?.onDeleteTruck();
+}
