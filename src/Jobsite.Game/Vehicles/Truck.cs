@@ -23,7 +23,8 @@ public class Truck : BaseWheeledVehicle
             return;
         }
 
-        if (gameScene.getTrailer() is not null)
+        // A trailer that went with another truck is no longer the level's.
+        if (gameScene.getTrailer() is { } trailer && IsAlive(trailer))
         {
             needsCatch = true;
         }
