@@ -8,6 +8,7 @@ public partial class GameScene
 {
     public void handleInput()
     {
+        keyboardControlDriver?.update();
         int count = Input.TouchCount;
         if (count == 0)
         {

@@ -234,6 +234,8 @@ public partial class GameScene : BaseScene
         helpController = new HelpController(helpButton, this);
         pauseController = new PauseController(pauseButton, this);
         menuController = new MenuController(menuWindow, guiLayer, this);
+        keyboardControlDriver = new KeyboardControlDriver(this, InputBindings.load());
+        ControllerLayout.placeControllers(this);
 
         releaseOrder[0] = switchController;
         releaseOrder[1] = destroyController;
