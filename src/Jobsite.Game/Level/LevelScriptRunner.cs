@@ -24,25 +24,11 @@ public sealed class LevelScriptRunner : Script
     /// <summary>Why the script failed, naming the script and line.</summary>
     public string failure { get; private set; } = string.Empty;
 
-    /// <summary>The action names of scripts and the keys that play them.</summary>
-    public static Key keyFor(string action) => action switch
-    {
-        "left" => Key.A,
-        "right" => Key.D,
-        "up" => Key.W,
-        "down" => Key.S,
-        "catch" => Key.Space,
-        "switch" => Key.Tab,
-        "delete" => Key.Delete,
-        "help" => Key.H,
-        "pause" => Key.P,
-        "restart" => Key.R,
-        "padLeft" => Key.Left,
-        "padRight" => Key.Right,
-        "padUp" => Key.Up,
-        "padDown" => Key.Down,
-        _ => Key.None,
-    };
+    private static readonly InputBindings bindings = InputBindings.createDefaults();
+
+    /// <summary>The first default key of a bound action ("right", "catch", "padUp"...); none for an unknown name.</summary>
+    public static Key keyFor(string action) =>
+        InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
 
     public void play(LevelScript levelScript)
     {
