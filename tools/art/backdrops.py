@@ -23,11 +23,11 @@ STRIP1_BASE = 0.4
 SKY_TOP = 3.6
 SQUASH = 1.15
 
-# Camera colours and layer heights of the seven worlds; world 3 keeps the template's heights (drawn for 0).
+# Camera colours and layer heights of the seven worlds; world 3 keeps the level template's heights (-0.77).
 WORLDS = {
     1: (unit_colour(0.51, 0.808, 0.839), -0.77, -0.77),
     2: (unit_colour(0.165, 0.584, 0.882), 1.0, -1.5),
-    3: (unit_colour(0.153, 0.416, 0.824), 0.0, 0.0),
+    3: (unit_colour(0.153, 0.416, 0.824), -0.77, -0.77),
     4: (unit_colour(0.102, 0.141, 0.38), 0.5, -1.325),
     5: (unit_colour(0.082, 0.78, 1.0), 0.3, -0.91),
     6: (unit_colour(0.165, 0.8, 0.945), -2.29, -2.42),
@@ -315,7 +315,7 @@ def world1():
 
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 1 clouds; tiles")
     for x, yy, s in [(180, 2.2, 1.0), (620, 1.2, 0.7), (980, 2.6, 1.2), (1420, 1.6, 0.85)]:
-        cloud(s1.add, x, s1.y(min(yy, SKY_TOP - 0.1 - 0.95 * s)), s, rng)
+        cloud(s1.add, x, s1.y(min(max(yy, 1.5), SKY_TOP - 0.1 - 0.95 * s)), s, rng)
     s1.write(1, "strip1")
 
     s2 = Layer(-0.15, strip_base=True, comment="World 1 far hills with pines; tiles")
@@ -450,7 +450,7 @@ def world2():
 
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 2 clouds; tiles")
     for x, yy, s in [(250, 1.8, 0.9), (700, 2.7, 1.25), (1150, 1.4, 0.7), (1500, 2.3, 1.0)]:
-        cloud(s1.add, x, s1.y(min(yy, SKY_TOP - 0.1 - 0.95 * s)), s, rng)
+        cloud(s1.add, x, s1.y(min(max(yy, 1.5), SKY_TOP - 0.1 - 0.95 * s)), s, rng)
     s1.write(2, "strip1")
 
     # Sea traffic: ships on the water line, slowly sailing.
@@ -571,7 +571,7 @@ def world3():
 
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 3 clouds; tiles")
     for x, yy, s in [(120, 2.4, 0.9), (560, 1.5, 1.1), (1060, 2.8, 0.8), (1380, 1.9, 1.2)]:
-        cloud(s1.add, x, s1.y(min(yy, SKY_TOP - 0.1 - 0.95 * s)), s, rng)
+        cloud(s1.add, x, s1.y(min(max(yy, 1.5), SKY_TOP - 0.1 - 0.95 * s)), s, rng)
     s1.write(3, "strip1")
 
     # Far strip: a block of flats and offices, with gaps, moving a little.
@@ -651,8 +651,8 @@ def world4():
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 4 northern lights; tiles")
     s1.svg.gradient("aurora", [(0, "#8ff7d0", 0), (0.45, "#8ff7d0", 0.5), (1, "#58d8a8", 0.05)])
     s1.svg.gradient("aurora2", [(0, "#c9a6ff", 0), (0.5, "#b99cff", 0.35), (1, "#7fd8ff", 0.0)])
-    for gid, base_y, amp, terms, thick in [("aurora", 1.9, 55, [(1, 1.0), (2, 0.6), (3, 0.3)], 120),
-                                           ("aurora2", 2.6, 40, [(2, 1.0), (1, 0.5), (5, 0.2)], 90)]:
+    for gid, base_y, amp, terms, thick in [("aurora", 2.1, 55, [(1, 1.0), (2, 0.6), (3, 0.3)], 120),
+                                           ("aurora2", 2.8, 40, [(2, 1.0), (1, 0.5), (5, 0.2)], 90)]:
         wv1 = Waves(W, rng, terms, amp)
         ftop = lambda x, wv1=wv1, base_y=base_y: s1.y(base_y) + wv1(x) - thick
         fbot = lambda x, wv1=wv1, base_y=base_y: s1.y(base_y) + wv1(x)
@@ -754,7 +754,7 @@ def world5():
 
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 5 clouds; tiles")
     for x, yy, s in [(330, 2.5, 1.1), (800, 1.6, 0.8), (1250, 2.2, 1.0), (1600, 1.3, 0.6)]:
-        cloud(s1.add, x, s1.y(min(yy, SKY_TOP - 0.1 - 0.95 * s)), s, rng)
+        cloud(s1.add, x, s1.y(min(max(yy, 1.5), SKY_TOP - 0.1 - 0.95 * s)), s, rng)
     s1.write(5, "strip1")
 
     s2 = Layer(-0.1, strip_base=True, comment="World 5 round trees; tiles")
@@ -852,7 +852,7 @@ def world6():
 
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 6 thin clouds; tiles")
     for x, yy, s in [(200, 2.0, 0.8), (900, 2.5, 1.0), (1400, 1.5, 0.6)]:
-        cloud(s1.add, x, s1.y(min(yy, SKY_TOP - 0.1 - 0.95 * s)), s, rng, colour="#fffdf6", opacity="0.85")
+        cloud(s1.add, x, s1.y(min(max(yy, 1.5), SKY_TOP - 0.1 - 0.95 * s)), s, rng, colour="#fffdf6", opacity="0.85")
     s1.write(6, "strip1")
 
     s2 = Layer(-0.4, strip_base=True, comment="World 6 dunes and cacti; tiles")
@@ -869,21 +869,33 @@ def world6():
     s2.add(path(down_to(f, W, s2.h, 12), dune))
     s2.write(6, "strip2")
 
-    s3 = Layer(-0.85, strip_base=True, comment="World 6 near rocks and a conveyor; tiles")
+    s3 = Layer(-0.7, strip_base=True, comment="World 6 near rocks and a stockpile; tiles")
     rock = mix("#c98f5e", "#f7e3bf", 0.2)
     line = mix(OUTLINE, "#f7e3bf", 0.4)
     g = s3.y(-2.5)
     wv = Waves(W, rng, [(1, 1.0), (4, 0.3)], 1.0)
     f = lambda x: g - wv(x) * 14
-    # Conveyor to a sand heap.
-    cx0, cx1 = 620, 1000
-    s3.add('<path d="M%s %sL%s %s" stroke="%s" stroke-width="10" stroke-linecap="round"/>' % (
-        n(cx0), n(f(cx0) - 10), n(cx1), n(g - 150), mix(STEEL_DARK, "#f7e3bf", 0.3)))
-    legs = "M%s %sV%s M%s %sV%s" % (n(cx0 + 120), n(f(cx0 + 120)), n(g - 50), n(cx0 + 280), n(f(cx0 + 280)), n(g - 110))
-    s3.add('<path d="%s" stroke="%s" stroke-width="6"/>' % (legs, mix(STEEL, "#f7e3bf", 0.3)))
-    heap = "M%s %sQ%s %s %s %sQ%s %s %s %sZ" % (n(cx1 - 150), n(f(cx1 - 150) + 4), n(cx1 - 40), n(g - 170), n(cx1 + 10), n(g - 130),
-                                              n(cx1 + 80), n(g - 70), n(cx1 + 150), n(f(cx1 + 150) + 4))
-    s3.add(path(heap, mix("#e6bf7e", "#f7e3bf", 0.2), stroke_attr(line, 3)))
+    # A stockpile of crushed stone fed by a conveyor on two trestles.
+    cx0, cx1 = 560, 1000
+    top_x, top_y = cx1 - 10, g - 150
+    heap = "M%s %sQ%s %s %s %sQ%s %s %s %sZ" % (n(cx1 - 190), n(g + 6), n(cx1 - 60), n(g - 190), n(top_x), n(top_y),
+                                              n(cx1 + 60), n(g - 110), n(cx1 + 170), n(g + 6))
+    s3.add(path(heap, mix("#d49a5a", "#f7e3bf", 0.25), stroke_attr(line, 3)))
+    s3.add('<path d="M%s %sq40 -10 70 -44M%s %sq30 -6 50 -30" fill="none" stroke="%s" stroke-width="3" stroke-linecap="round"/>' % (
+        n(cx1 - 120), n(g - 30), n(cx1 + 40), n(g - 40), mix("#b97a44", "#f7e3bf", 0.25)))
+    frame = mix(STEEL_DARK, "#f7e3bf", 0.3)
+    bx0, by0 = cx0, g - 24
+    belt = "M%s %sL%s %s" % (n(bx0), n(by0), n(top_x - 6), n(top_y - 16))
+    trestles = ""
+    for t in (0.35, 0.7):
+        tx = bx0 + (top_x - 6 - bx0) * t
+        ty = by0 + (top_y - 16 - by0) * t
+        trestles += "M%s %sL%s %sL%s %s" % (n(tx - 24), n(g + 4), n(tx), n(ty + 6), n(tx + 24), n(g + 4))
+    s3.add('<path d="%s" fill="none" stroke="%s" stroke-width="5" stroke-linejoin="round"/>' % (trestles, frame))
+    s3.add('<path d="%s" stroke="%s" stroke-width="14" stroke-linecap="round"/>' % (belt, line))
+    s3.add('<path d="%s" stroke="%s" stroke-width="8" stroke-linecap="round"/>' % (belt, mix(ORANGE, "#f7e3bf", 0.35)))
+    s3.add(path(poly_path([(bx0 - 40, g - 50), (bx0 + 24, g - 50), (bx0 + 10, g - 18), (bx0 - 26, g - 18)]),
+                mix(ORANGE, "#f7e3bf", 0.35), stroke_attr(line, 3)))
     rocks = ""
     for x, w, h in [(120, 110, 60), (200, 60, 34), (1320, 140, 70), (1420, 70, 40)]:
         for off in wrapped(x, w, W):
@@ -956,7 +968,7 @@ def world7():
 
     s1 = Layer(SKY_TOP, STRIP1_BASE, strip_base=True, comment="World 7 evening clouds; tiles")
     for x, yy, s in [(260, 1.4, 1.0), (880, 2.1, 0.8), (1390, 1.0, 1.2)]:
-        cloud(s1.add, x, s1.y(min(yy, SKY_TOP - 0.1 - 0.95 * s)), s, rng, colour="#b4a6d8", shade="#9c8cc8", opacity="0.8")
+        cloud(s1.add, x, s1.y(min(max(yy, 1.5), SKY_TOP - 0.1 - 0.95 * s)), s, rng, colour="#b4a6d8", shade="#9c8cc8", opacity="0.8")
     s1.write(7, "strip1")
 
     # Far strip: tower cranes over the site with red lights at the jib tips.

@@ -77,13 +77,12 @@ def compose(world, width, shift, terrain=None):
                 x, sy(base) - h, w, h, data_uri(f)))
             x += w
 
-    strip(*STRIPS[0])
     for name, y in (("bg2", y2), ("bg3", y3)):
         f = os.path.join(wdir, name + ".svg")
         w, h, px, py = header(f)
         out.append('<image x="0" y="%.1f" width="%d" height="%.1f" preserveAspectRatio="none" xlink:href="%s"/>' % (
             sy(y) - (1 - py) * h, width, h, data_uri(f)))
-    for s in STRIPS[1:]:
+    for s in STRIPS:
         strip(*s)
 
     # Terrain: fill tiled from the world origin, top strip along a flat surface with a raised block.
