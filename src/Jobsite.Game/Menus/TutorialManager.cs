@@ -1,19 +1,164 @@
+using System.Numerics;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>Pointing hints for the controls in the first levels.</summary>
+/// <summary>
+/// The first levels' control hints: one pointing picture and/or the hint panel with a text, each hint at most once per
+/// installation. Pictures are moved onto the control they point at, so a custom control layout is pointed at too.
+/// </summary>
 public class TutorialManager : Script
 {
     public static TutorialManager? Instance;
 
+    // Template values.
+    public GameObject? m_StepMove;
+    public GameObject? m_StepChange;
+    public GameObject? m_StepAdjustLeft;
+    public GameObject? m_StepAdjustRight;
+    public GameObject? m_StepCatch;
+    public GameObject? m_CommonTutorial;
+    public TextRendererBase? m_TipsTxt;
+    public TextRendererBase? m_TipsTxt1;
+    public TextRendererBase? m_TipsTxt2;
+
+    /// <summary>The key of the hint that follows the current one when it is hidden; empty for none.</summary>
     public string message = string.Empty;
 
-    public virtual void HideTutorial(bool bPauseHide)
+    protected override void Awake()
     {
+        // One per level scene; the newest is the one of the scene being played.
+        Instance = this;
+        hideAll();
     }
 
-    public virtual void ShowTutorial(int step, string tipsMsg, string message)
+    protected override void OnDestroy()
     {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>Shows a hint unless it was shown before (on this installation); the mark is stored first.</summary>
+    public virtual void ShowTutorial(TutorialStep step, string tipsMsg, string message)
+    {
+        if (Preferences.GetInt(tipsMsg, 0) == 1)
+        {
+            return;
+        }
+
+        Preferences.SetInt(tipsMsg, 1);
+        m_CommonTutorial?.SetActive(true);
+        switch (step)
+        {
+            case TutorialStep.None:
+                showPictures(false, false, false, false, false, true);
+                break;
+            case TutorialStep.Move:
+                showPictures(true, false, false, false, false, true);
+                break;
+            case TutorialStep.Change:
+                showPictures(false, true, false, false, false, true);
+                break;
+            case TutorialStep.AdjustLeft:
+                showPictures(false, false, true, false, false, false);
+                break;
+            case TutorialStep.AdjustRight:
+                showPictures(false, false, false, true, false, true);
+                break;
+            case TutorialStep.Catch:
+                showPictures(false, false, false, false, true, false);
+                break;
+        }
+
+        pointAtControl(step);
+        string shown = TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader());
+        setText(m_TipsTxt, shown);
+        setText(m_TipsTxt1, shown);
+        setText(m_TipsTxt2, shown);
+        this.message = message;
+    }
+
+    /// <summary>Hides every picture and the panel; unless hidden for a pause, the following hint comes next.</summary>
+    public virtual void HideTutorial(bool bPauseHide)
+    {
+        hideAll();
+        if (bPauseHide || message.Length == 0)
+        {
+            return;
+        }
+
+        if (message == TutorialHints.FOLLOW_SPRAY_WATER)
+        {
+            ShowTutorial(TutorialStep.Catch, TutorialHints.SPRAY_WATER, string.Empty);
+        }
+    }
+
+    public bool CheckTutorialShow() =>
+        shown(m_StepMove) || shown(m_StepChange) || shown(m_StepAdjustLeft) || shown(m_StepAdjustRight) || shown(m_StepCatch) || shown(m_CommonTutorial);
+
+    /// <summary>The hint panel with a text, shown whether or not it was shown before.</summary>
+    public void ShowCommonTutorial(string tipsMsg)
+    {
+        m_CommonTutorial?.SetActive(true);
+        setText(m_TipsTxt, TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader()));
+    }
+
+    /// <summary>The control a step's picture points at, from the level scene.</summary>
+    public static GameObject? controlFor(TutorialStep step, GameScene? scene) => scene is null ? null : step switch
+    {
+        TutorialStep.Move => scene.leftRightContainer,
+        TutorialStep.Change => scene.switchButton,
+        TutorialStep.AdjustLeft => scene.upDownContainer,
+        TutorialStep.AdjustRight => scene.padBase,
+        TutorialStep.Catch => scene.catchButton,
+        _ => null,
+    };
+
+    public GameObject? pictureFor(TutorialStep step) => step switch
+    {
+        TutorialStep.Move => m_StepMove,
+        TutorialStep.Change => m_StepChange,
+        TutorialStep.AdjustLeft => m_StepAdjustLeft,
+        TutorialStep.AdjustRight => m_StepAdjustRight,
+        TutorialStep.Catch => m_StepCatch,
+        _ => null,
+    };
+
+    private void pointAtControl(TutorialStep step)
+    {
+        GameObject? picture = pictureFor(step);
+        GameObject? control = controlFor(step, GameReferencesManager.getInstance.getGameScene());
+        if (picture is null || control is null)
+        {
+            return;
+        }
+
+        Vector3 target = control.Transform.Position;
+        Vector3 p = picture.Transform.Position;
+        picture.Transform.Position = new Vector3(target.X, target.Y, p.Z);
+    }
+
+    private void showPictures(bool move, bool change, bool adjustLeft, bool adjustRight, bool catchStep, bool common)
+    {
+        m_StepMove?.SetActive(move);
+        m_StepChange?.SetActive(change);
+        m_StepAdjustLeft?.SetActive(adjustLeft);
+        m_StepAdjustRight?.SetActive(adjustRight);
+        m_StepCatch?.SetActive(catchStep);
+        m_CommonTutorial?.SetActive(common);
+    }
+
+    private void hideAll() => showPictures(false, false, false, false, false, false);
+
+    private static bool shown(GameObject? o) => o is not null && o.ActiveSelf;
+
+    private static void setText(TextRendererBase? t, string s)
+    {
+        if (t is not null)
+        {
+            t.Text = s;
+        }
     }
 }

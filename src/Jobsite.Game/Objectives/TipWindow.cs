@@ -1,19 +1,157 @@
+using System.Globalization;
+using System.Numerics;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>The level's tip picture window.</summary>
-public class TipWindow : Script
+/// <summary>The level's tip: a picture with a hint that the player opens with the tip button.</summary>
+public class TipWindow : CustomStageBehaviour
 {
-    public virtual void setTip(int tipID)
+    public const string TipsFolder = "gfx/game/tips/";
+
+    /// <summary>Modifier durations: creation, and popping in or out.</summary>
+    public const float CreateDuration = 0.3f;
+    public const float PopDuration = 0.5f;
+
+    // Template values.
+    public SpriteRenderer? tipRenderer;
+
+    /// <summary>The level's sounds; the level scene's when the template leaves it out.</summary>
+    public GlobalGameAudioManager? audioManager;
+
+    public bool displayed;
+    public ScaleModifier3D? scaleModifier;
+    public AlphaModifier? alphaModifier;
+    public Vector3 tempPosition;
+    public SpriteRenderer? spriteRenderer;
+
+    private bool created;
+    private Collider2D? closeCollider;
+
+    protected override void Awake() => ensureCreated();
+
+    /// <summary>Set up by whoever comes first; the window starts closed.</summary>
+    private void ensureCreated()
     {
+        if (created)
+        {
+            return;
+        }
+
+        created = true;
+        spriteRenderer ??= GetComponent<SpriteRenderer>();
+        scaleModifier = new ScaleModifier3D(Transform, CreateDuration, 0f, 1f);
+        if (spriteRenderer is not null)
+        {
+            alphaModifier = new AlphaModifier(spriteRenderer, CreateDuration, 0f, 1f);
+            Utils.setAlpha(spriteRenderer, spriteRenderer.Color, 0f);
+        }
+
+        tempPosition = Transform.LocalPosition;
+        closeCollider = GetComponentInChildren<Collider2D>(true);
+        Transform.LocalScale = Vector3.Zero;
     }
 
-    public virtual void handleShow()
+    protected override void Update()
     {
+        // The close button takes touches only on the full-size window: a collider keeps the size it was built at.
+        if (closeCollider is not null)
+        {
+            bool wanted = displayed && Transform.LocalScale.X >= 0.999f;
+            if (closeCollider.Enabled != wanted)
+            {
+                closeCollider.Enabled = wanted;
+            }
+        }
+
+        updateModifiers();
+    }
+
+    /// <summary>The tip picture "gfx/game/tips/" + the tip's number; an unknown number leaves the picture as it was.</summary>
+    public virtual void setTip(int tipID)
+    {
+        string path = TipsFolder + tipID.ToString(CultureInfo.InvariantCulture);
+        Sprite? s = Resources.Load<Sprite>(path);
+        if (s is null)
+        {
+            Log.Warning("tip picture " + path + " is missing");
+            return;
+        }
+
+        if (tipRenderer is not null)
+        {
+            tipRenderer.Sprite = s;
+        }
+    }
+
+    public void showTip() => open();
+
+    public void open()
+    {
+        ensureCreated();
+        sounds()?.playWooshSound();
+        clearModifiers();
+        Transform? cam = Camera.Main?.Transform;
+        if (cam is not null && Transform.Parent != cam)
+        {
+            Transform.SetParent(cam);
+        }
+
+        setPosition(0f, 0f);
+        scaleModifier!.reset(PopDuration, 0f, 1f);
+        if (alphaModifier is not null)
+        {
+            alphaModifier.reset(PopDuration, 0f, 1f);
+            registerModifier(alphaModifier);
+        }
+
+        registerModifier(scaleModifier);
+        displayed = true;
     }
 
     public virtual void close()
     {
+        ensureCreated();
+        sounds()?.playWooshSound();
+        clearModifiers();
+        Transform.SetParent(null);
+        scaleModifier!.reset(PopDuration, Transform.LocalScale.X, 0f);
+        if (alphaModifier is not null)
+        {
+            alphaModifier.reset(PopDuration, spriteRenderer!.Color.A, 0f);
+            registerModifier(alphaModifier);
+        }
+
+        registerModifier(scaleModifier);
+        displayed = false;
     }
+
+    /// <summary>The tip button: close when open, else open.</summary>
+    public virtual void handleShow()
+    {
+        if (displayed)
+        {
+            close();
+        }
+        else
+        {
+            open();
+        }
+    }
+
+    public void hideTipIfShown()
+    {
+        if (displayed)
+        {
+            close();
+        }
+    }
+
+    public void handleOnSceneTouch() => hideTipIfShown();
+
+    public void setActive(bool act) => GameObject.SetActive(act);
+
+    public void setPosition(float x, float y) => Transform.LocalPosition = new Vector3(x, y, 1f);
+
+    private GlobalGameAudioManager? sounds() => audioManager ??= GameReferencesManager.getInstance.getGameScene()?.getGlobalGameAudioManager();
 }

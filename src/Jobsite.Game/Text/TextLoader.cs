@@ -84,6 +84,14 @@ public class TextLoader
         ["contBut"] = static (t, v) => t.BUTTON_CONTINUE = v,
         ["saveBut"] = static (t, v) => t.BUTTON_SAVE = v,
         ["defaultBut"] = static (t, v) => t.BUTTON_DEFAULT = v,
+        ["tutMove"] = static (t, v) => t.TUTORIAL_MOVE = v,
+        ["tutDump"] = static (t, v) => t.TUTORIAL_DUMP_CARGO = v,
+        ["tutAim"] = static (t, v) => t.TUTORIAL_AIM_WATER = v,
+        ["tutSpray"] = static (t, v) => t.TUTORIAL_SPRAY_WATER = v,
+        ["tutCement"] = static (t, v) => t.TUTORIAL_POUR_CEMENT = v,
+        ["tutBody"] = static (t, v) => t.TUTORIAL_TIPPER_BODY = v,
+        ["tutLoader"] = static (t, v) => t.TUTORIAL_LOADER_FILL = v,
+        ["tutSwitch"] = static (t, v) => t.TUTORIAL_SWITCH_VEHICLES = v,
     };
 
     // Map labels.
@@ -177,6 +185,16 @@ public class TextLoader
     // The settings scene's save and default buttons; CONTROLLERS_SETTINGS names them.
     public string? BUTTON_SAVE;
     public string? BUTTON_DEFAULT;
+
+    // Tutorial hints of the first levels, and level 6's extra objectives text.
+    public string? TUTORIAL_MOVE;
+    public string? TUTORIAL_DUMP_CARGO;
+    public string? TUTORIAL_AIM_WATER;
+    public string? TUTORIAL_SPRAY_WATER;
+    public string? TUTORIAL_POUR_CEMENT;
+    public string? TUTORIAL_TIPPER_BODY;
+    public string? TUTORIAL_LOADER_FILL;
+    public string? TUTORIAL_SWITCH_VEHICLES;
 
     /// <summary>Reads the language file of <paramref name="language"/> into the fields; problems are logged, never thrown.</summary>
     public void loadLanguageData(string language)

@@ -2,9 +2,10 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>A cargo object; its behaviour arrives with the world objects, the level lists hold it already.</summary>
+/// <summary>Level entity whose behaviour arrives with the world objects; the level lists hold it already.</summary>
 public class BaseObject : Script
 {
+    /// <summary>The kind of a cargo object; positioned objects of one kind may take each other's target places.</summary>
     public enum ObjectType
     {
         TYPE_CONTAINER_BIG = 0,
@@ -21,6 +22,4 @@ public class BaseObject : Script
         TYPE_BIN = 11,
         TYPE_NONE = 12,
     }
-
-    public ObjectType objectType = ObjectType.TYPE_NONE;
 }

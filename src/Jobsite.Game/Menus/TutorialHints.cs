@@ -1,0 +1,43 @@
+namespace Jobsite.Game;
+
+/// <summary>
+/// The tutorial's hints. Each is known by a fixed key, which also marks it as shown in the preference store; the
+/// player reads the text of the current language.
+/// </summary>
+public static class TutorialHints
+{
+    public const string MOVE = "点击左下角方向键\n控制卡车移动";
+    public const string DUMP_CARGO = "点击左侧长条将卡车内\n的货物倾倒出去";
+    public const string AIM_WATER = "点击此处调整水枪角度";
+    public const string SPRAY_WATER = "按住此按钮喷水";
+    public const string POUR_CEMENT = "按住此按钮倾倒水泥";
+    public const string TIPPER_BODY = "点击这里调整\n车厢高度";
+    public const string LOADER_FILL = "在右下角调整铲车角度，\n将石头平整填入坑中";
+
+    /// <summary>Level 6's extra objectives text, shown when a pressure plate is first stepped on.</summary>
+    public const string SWITCH_VEHICLES = "点击切换载具,将石头运到车上";
+
+    /// <summary>The follow-up of the water-cannon hint: hold the button to spray.</summary>
+    public const string FOLLOW_SPRAY_WATER = "5_1";
+
+    /// <summary>Marks a follow-up that has none.</summary>
+    public const string FOLLOW_NONE = "3_1";
+
+    /// <summary>The text the player reads for a key; a key without a text of its own is shown as it is.</summary>
+    public static string text(string key, TextLoader? t)
+    {
+        string? s = key switch
+        {
+            MOVE => t?.TUTORIAL_MOVE,
+            DUMP_CARGO => t?.TUTORIAL_DUMP_CARGO,
+            AIM_WATER => t?.TUTORIAL_AIM_WATER,
+            SPRAY_WATER => t?.TUTORIAL_SPRAY_WATER,
+            POUR_CEMENT => t?.TUTORIAL_POUR_CEMENT,
+            TIPPER_BODY => t?.TUTORIAL_TIPPER_BODY,
+            LOADER_FILL => t?.TUTORIAL_LOADER_FILL,
+            SWITCH_VEHICLES => t?.TUTORIAL_SWITCH_VEHICLES,
+            _ => null,
+        };
+        return string.IsNullOrEmpty(s) ? key : s;
+    }
+}
