@@ -1,11 +1,270 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>The in-level menu window's component.</summary>
+/// <summary>
+/// The in-level window's component: arranges buttons, title picture, background, coin reward and advert
+/// place for each mode. The level scene handles the taps on the buttons by their object names.
+/// </summary>
 public class MenuWindow : Script
 {
-    public virtual void HideDouble()
+    /// <summary>Height of the button row, in the window's own units.</summary>
+    public const float ButtonsY = -3.5f;
+
+    public const float ThreeButtonsX = 2.1f;
+    public const float TwoButtonsX = 1.3f;
+
+    /// <summary>Game seconds before the leaving buttons of a result window appear.</summary>
+    public const float ResultButtonsDelay = 2f;
+
+    public const int MinCoinReward = 500;
+    public const int MaxCoinReward = 1000;
+
+    public GameObject? restart;
+    public GameObject? exit;
+    public GameObject? skip;
+    public Sprite? exitSprite;
+    public Sprite? nextSprite;
+    public GameObject? back;
+    public SpriteRenderer? backRenderer;
+    public TextLoader? textLoader;
+    public GameManager? gameManager;
+    public GameObject? m_double;
+    public GameObject? m_gold;
+    public TextRendererBase? m_GoldNum;
+    public SpriteRenderer? m_TittleRenderer;
+    public Sprite? m_GamePause;
+    public Sprite? m_GameFaild;
+    public Sprite? m_GameSucceed;
+    public SpriteRenderer? m_AdIcon;
+    public SpriteRenderer? m_InfoSucceed;
+    public SpriteRenderer? m_InfoPause;
+    public Camera? m_AdRenderCamera;
+    public Sprite? m_GameFaildBG;
+    public Sprite? m_NormolBG;
+    public SpriteRenderer? m_BGSprite;
+    public uint SucceedTimer;
+
+    /// <summary>Titles of their own for the world-complete and bonus windows; without them the success title serves.</summary>
+    public Sprite? m_GameWorldCompleted;
+    public Sprite? m_GameBonus;
+
+    /// <summary>The coins the last success window gave (0 before any).</summary>
+    public int coinReward;
+
+    /// <summary>Draws the coin rewards; tests give it a seed.</summary>
+    internal static Random coinRandom = new();
+
+    private readonly WaitForSeconds resultButtonsWait = new(ResultButtonsDelay);
+    private Coroutine? pendingButtons;
+
+    private static bool isTestLevel(GameManager? gm) => gm?.levelToLoad == "temp";
+
+    protected override void Awake()
     {
+        gameManager = GameManager.getInstance;
+        textLoader = gameManager?.getTextLoader();
+        if (!isTestLevel(gameManager))
+        {
+            skip?.SetActive(skipOffered());
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (TutorialManager.Instance is { } tutorial && IsAlive(tutorial))
+        {
+            tutorial.HideTutorial(true);
+        }
+    }
+
+    /// <summary>Skipping is offered on every level of a world but its last (bonus levels are above), never on a tried level.</summary>
+    private bool skipOffered()
+    {
+        if (gameManager is null || !int.TryParse(gameManager.levelToLoad, NumberStyles.Integer, CultureInfo.InvariantCulture, out int level))
+        {
+            return false;
+        }
+
+        return level < gameManager.worldID * GameScene.LevelsPerWorld && !StageCallSDK.bTryMode;
+    }
+
+    public void showTitle(Sprite? title)
+    {
+        if (m_TittleRenderer is not null)
+        {
+            m_TittleRenderer.Sprite = title;
+        }
+    }
+
+    public virtual void setGamePauseMode()
+    {
+        stopPendingButtons();
+        back?.SetActive(true);
+        skip?.SetActive(false);
+        m_gold?.SetActive(false);
+        m_double?.SetActive(false);
+        showAds(ADsID.WkAd_Pause, m_InfoPause, "暂停界面");
+        setBackground(m_NormolBG);
+    }
+
+    public virtual void setNextLevelMode()
+    {
+        stopPendingButtons();
+        if (backRenderer is not null && nextSprite is not null)
+        {
+            backRenderer.Sprite = nextSprite;
+        }
+
+        showTitle(m_GameSucceed);
+        skip?.SetActive(false);
+        place(back, ThreeButtonsX);
+        place(restart, 0f);
+        place(exit, -ThreeButtonsX);
+        m_gold?.SetActive(true);
+        m_double?.SetActive(true);
+        back?.SetActive(false);
+        exit?.SetActive(false);
+        restart?.SetActive(false);
+        pendingButtons = StartCoroutine(afterResultDelay(succeeded: true));
+        giveCoinReward();
+        setBackground(m_NormolBG);
+        showAds(ADsID.WkAd_GameSucceed, m_InfoSucceed, "通关成功界面");
+    }
+
+    public virtual void setWorldCompleteMode()
+    {
+        StageCallSDK.Instance?.GameSucces();
+        skip?.SetActive(false);
+        setResultWithoutNext(m_GameWorldCompleted);
+    }
+
+    public virtual void setBonusMode()
+    {
+        StageCallSDK.Instance?.GameSucces();
+        setResultWithoutNext(m_GameBonus);
+    }
+
+    public virtual void setLevelFailedMode()
+    {
+        stopPendingButtons();
+        StageCallSDK.Instance?.GameFailed();
+        bool testLevel = isTestLevel(gameManager);
+        if (!testLevel && skipOffered())
+        {
+            skip?.SetActive(true);
+        }
+
+        back?.SetActive(false);
+        place(restart, TwoButtonsX);
+        place(exit, -TwoButtonsX);
+        showTitle(m_GameFaild);
+        exit?.SetActive(false);
+        restart?.SetActive(false);
+        pendingButtons = StartCoroutine(afterResultDelay(succeeded: false));
+        m_gold?.SetActive(false);
+        m_double?.SetActive(false);
+        setBackground(m_GameFaildBG);
+        if (!testLevel)
+        {
+            showAds(ADsID.WkAd_GameFaild, m_InfoPause, "游戏失败");
+        }
+    }
+
+    /// <summary>The leaving buttons of a won level; a tried level offers no next one, as winning it unlocks nothing.</summary>
+    public virtual void GameSucceed()
+    {
+        if (StageCallSDK.bTryMode)
+        {
+            place(restart, ThreeButtonsX);
+            place(exit, -ThreeButtonsX);
+            exit?.SetActive(true);
+            restart?.SetActive(true);
+            return;
+        }
+
+        back?.SetActive(true);
+        exit?.SetActive(true);
+        restart?.SetActive(true);
+    }
+
+    public virtual void LevelFaild()
+    {
+        exit?.SetActive(true);
+        restart?.SetActive(true);
+    }
+
+    /// <summary>The reward of the doubling video: the offer goes away.</summary>
+    public virtual void HideDouble() => m_double?.SetActive(false);
+
+    private void setResultWithoutNext(Sprite? ownTitle)
+    {
+        stopPendingButtons();
+        back?.SetActive(false);
+        place(restart, TwoButtonsX);
+        place(exit, -TwoButtonsX);
+        showTitle(ownTitle ?? m_GameSucceed);
+        m_gold?.SetActive(true);
+        m_double?.SetActive(true);
+        giveCoinReward();
+        showAds(ADsID.WkAd_GameSucceed, m_InfoSucceed, "通关成功界面");
+        setBackground(m_NormolBG);
+    }
+
+    /// <summary>Adds a fresh reward to the coins at once; a doubling video later adds the same amount again.</summary>
+    private void giveCoinReward()
+    {
+        coinReward = coinRandom.Next(MinCoinReward, MaxCoinReward + 1);
+        Preferences.SetInt(SavedKeyIDS.GoldCount, Preferences.GetInt(SavedKeyIDS.GoldCount, 0) + coinReward);
+        StageCallSDK.m_RewardCount = coinReward;
+        if (m_GoldNum is not null)
+        {
+            m_GoldNum.Text = "x " + coinReward.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private IEnumerator afterResultDelay(bool succeeded)
+    {
+        yield return resultButtonsWait;
+        pendingButtons = null;
+        if (succeeded)
+        {
+            GameSucceed();
+        }
+        else
+        {
+            LevelFaild();
+        }
+    }
+
+    private void stopPendingButtons()
+    {
+        if (pendingButtons is not null)
+        {
+            StopCoroutine(pendingButtons);
+            pendingButtons = null;
+        }
+    }
+
+    private void showAds(string adsId, SpriteRenderer? info, string sceneName) =>
+        StageCallSDK.Instance?.ShowAds(adsId, m_AdIcon, m_AdRenderCamera, info, 1, sceneName, 1, false);
+
+    private void setBackground(Sprite? background)
+    {
+        if (m_BGSprite is not null)
+        {
+            m_BGSprite.Sprite = background;
+        }
+    }
+
+    private static void place(GameObject? button, float x)
+    {
+        if (button is not null)
+        {
+            button.Transform.LocalPosition = new Vector3(x, ButtonsY, 0f);
+        }
     }
 }

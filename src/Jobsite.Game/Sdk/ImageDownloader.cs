@@ -3,7 +3,7 @@ using Jobsite.Engine;
 namespace Jobsite.Game;
 
 /// <summary>
-/// Fetches the picture of an image advert. Only http and https, a short timeout and a size cap,
+/// Fetches the picture of an image advert (and the about panel's texts). Only http and https, a short timeout and a size cap,
 /// because the address comes from outside; every failure is one log line and a null result.
 /// </summary>
 public sealed class ImageDownloader : IDisposable
@@ -13,9 +13,12 @@ public sealed class ImageDownloader : IDisposable
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(5);
 
     private readonly HttpClient client;
+    private readonly string what;
 
-    public ImageDownloader(HttpMessageHandler? handler = null)
+    /// <summary>A downloader; <paramref name="what"/> names what it fetches in its log lines.</summary>
+    public ImageDownloader(HttpMessageHandler? handler = null, string what = "advert picture")
     {
+        this.what = what;
         client = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: true);
         client.Timeout = Timeout;
         client.MaxResponseContentBufferSize = MaxBytes;
@@ -27,7 +30,7 @@ public sealed class ImageDownloader : IDisposable
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out Uri? uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Warning("advert picture not fetched: '" + url + "' is not an http or https address");
+            Log.Warning(what + " not fetched: '" + url + "' is not an http or https address");
             return null;
         }
 
@@ -38,13 +41,13 @@ public sealed class ImageDownloader : IDisposable
             using HttpResponseMessage response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {
-                Log.Warning("advert picture not fetched from " + uri + ": HTTP " + (int)response.StatusCode);
+                Log.Warning(what + " not fetched from " + uri + ": HTTP " + (int)response.StatusCode);
                 return null;
             }
 
             if (response.Content.Headers.ContentLength is long announced && announced > MaxBytes)
             {
-                Log.Warning("advert picture not fetched from " + uri + ": " + announced + " bytes is over the limit");
+                Log.Warning(what + " not fetched from " + uri + ": " + announced + " bytes is over the limit");
                 return null;
             }
 
@@ -57,7 +60,7 @@ public sealed class ImageDownloader : IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException or InvalidOperationException)
         {
-            Log.Warning("advert picture not fetched from " + uri + ": " + e.Message);
+            Log.Warning(what + " not fetched from " + uri + ": " + e.Message);
             return null;
         }
     }
@@ -65,7 +68,7 @@ public sealed class ImageDownloader : IDisposable
     public void Dispose() => client.Dispose();
 
     // The announced length may be missing or false, so the limit is checked on the bytes themselves.
-    private static async Task<byte[]?> readCapped(Stream body, Uri uri, CancellationToken cancel)
+    private async Task<byte[]?> readCapped(Stream body, Uri uri, CancellationToken cancel)
     {
         using var bytes = new MemoryStream();
         byte[] buffer = new byte[16 * 1024];
@@ -79,7 +82,7 @@ public sealed class ImageDownloader : IDisposable
 
             if (bytes.Length + n > MaxBytes)
             {
-                Log.Warning("advert picture not fetched from " + uri + ": more than " + MaxBytes + " bytes");
+                Log.Warning(what + " not fetched from " + uri + ": more than " + MaxBytes + " bytes");
                 return null;
             }
 

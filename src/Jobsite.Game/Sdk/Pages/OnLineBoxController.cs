@@ -157,6 +157,9 @@ public class OnLineBoxController : Script
         showPicture(isReady);
     }
 
+    /// <summary>Hides the box button only (a window or page covers the map).</summary>
+    public void hideBoxButton() => m_OnLineBoxFather?.SetActive(false);
+
     /// <summary>The map has gone: the box and its page go with it (the clock runs on).</summary>
     public void HideOnLineBox()
     {

@@ -1,17 +1,53 @@
+using System.Globalization;
+using System.Numerics;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>The unlock (traffic) page shown after the first levels.</summary>
+/// <summary>The unlock (traffic) page shown after each of the first seven levels, one picture per level.</summary>
 public class TraficController : Script
 {
+    /// <summary>Depth of the page while shown: in front of the level.</summary>
+    public const float PageDepth = -6f;
+
     public static TraficController? Instance;
+
+    public GameObject? m_TraficPage;
+
+    /// <summary>One child per level 1..7, in level order.</summary>
+    public List<GameObject> Trafics = new();
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     public virtual void ShowTraficWindow(int currentlevel)
     {
+        StageCallSDK.StgCallSDKGameProgress(MessageID.Game_UnLockPage, currentlevel.ToString(CultureInfo.InvariantCulture));
+        if (m_TraficPage is null)
+        {
+            Log.Warning("the traffic window has no page");
+            return;
+        }
+
+        if (Camera.Main is { } cam)
+        {
+            Vector3 c = cam.Transform.Position;
+            m_TraficPage.Transform.Position = new Vector3(c.X, c.Y, PageDepth);
+        }
+
+        m_TraficPage.SetActive(true);
+        for (int i = 0; i < Trafics.Count; i++)
+        {
+            Trafics[i].SetActive(i + 1 == currentlevel);
+        }
     }
 
-    public virtual void HideTraficWindow()
-    {
-    }
+    public virtual void HideTraficWindow() => m_TraficPage?.SetActive(false);
 }

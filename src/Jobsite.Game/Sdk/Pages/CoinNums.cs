@@ -1,0 +1,18 @@
+using System.Globalization;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>Shows the player's coins whenever its object is shown.</summary>
+public class CoinNums : Script
+{
+    public TextRendererBase? text;
+
+    protected override void OnEnable()
+    {
+        if (text is not null)
+        {
+            text.Text = "x " + Preferences.GetInt(SavedKeyIDS.GoldCount, 0).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
