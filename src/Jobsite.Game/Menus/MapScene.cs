@@ -39,6 +39,9 @@ public class MapScene : BaseScene
     public TextRendererBase? bonusInfoText;
     public GameObject? popup;
     public GameObject? backButton;
+
+    /// <summary>The screen's other buttons (coin skip, city resources, coins), shown with the back button.</summary>
+    public GameObject? hudLayer;
     public GameObject? moreLevels;
     public GameManager? gameManager;
     public float mouseSensitivity = 0.01f;
@@ -46,6 +49,14 @@ public class MapScene : BaseScene
     public bool levelSelectionOpened;
     public float yCameraOffset;
     public uint timer;
+
+    /// <summary>
+    /// A world whose level selection opens as soon as the map starts (0 for none), used once. Developers set it
+    /// with the environment variable JOBSITE_MAP_WORLD (1..7, or "bonus") to look at a window, e.g. in a screenshot.
+    /// </summary>
+    public static int openWorldAtStart = readStartWorld();
+
+    public const int BonusPage = 8;
 
     private readonly PointerTap tap = new();
     private readonly Action[] unlockActions = new Action[GameManager.WorldCount + 1];
@@ -85,6 +96,32 @@ public class MapScene : BaseScene
         Messager.AddListener(GameEvent.OpenBuyLevelPage, openBuyLevelPage);
         subscribed = true;
         OnLineBoxController.Instance?.ShowOnLineBox();
+        int start = openWorldAtStart;
+        openWorldAtStart = 0;
+        if (start == BonusPage)
+        {
+            displayBonusWindow();
+        }
+        else if (start is >= 1 and <= GameManager.WorldCount && MapProgress.isUnlocked(gameManager, start))
+        {
+            displayLevelSelectionWindow(MapProgress.playableLevels(gameManager, start), start);
+        }
+    }
+
+    private static int readStartWorld()
+    {
+        string? v = Environment.GetEnvironmentVariable("JOBSITE_MAP_WORLD");
+        if (string.IsNullOrWhiteSpace(v))
+        {
+            return 0;
+        }
+
+        if (v.Trim() == "bonus")
+        {
+            return BonusPage;
+        }
+
+        return int.TryParse(v, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int w) ? w : 0;
     }
 
     protected override void OnDestroy()
@@ -103,7 +140,14 @@ public class MapScene : BaseScene
     public override void onUpdate()
     {
         gameManager ??= GameManager.getInstance;
-        yCameraOffset = 6.4f - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f);
+        float half = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        if (6.4f - half != yCameraOffset)
+        {
+            // The desktop window was resized: the bounds and the back button follow the new width.
+            yCameraOffset = 6.4f - half;
+            adjustBackButton();
+        }
+
         handleTouch();
     }
 
@@ -137,8 +181,7 @@ public class MapScene : BaseScene
 
     public void displayLevelSelectionWindow(int maxEnabledLevel, int worldID)
     {
-        backButton?.SetActive(false);
-        worldsLayer?.SetActive(false);
+        setWorldsView(false);
         levelSelectionWindow?.displayLevels(maxEnabledLevel, worldID, true);
         levelSelectionWindow?.GameObject.SetActive(true);
         levelSelectionOpened = true;
@@ -147,8 +190,7 @@ public class MapScene : BaseScene
 
     public void displayBonusWindow()
     {
-        backButton?.SetActive(false);
-        worldsLayer?.SetActive(false);
+        setWorldsView(false);
         levelSelectionWindow?.displayBonus();
         levelSelectionWindow?.GameObject.SetActive(true);
         levelSelectionOpened = true;
@@ -156,8 +198,7 @@ public class MapScene : BaseScene
 
     public void hideLevelSelectionWindow()
     {
-        backButton?.SetActive(true);
-        worldsLayer?.SetActive(true);
+        setWorldsView(true);
         levelSelectionWindow?.GameObject.SetActive(false);
         levelSelectionOpened = false;
         StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
@@ -169,8 +210,7 @@ public class MapScene : BaseScene
         int world = levelSelectionOpened && levelSelectionWindow is { showsBonusPage: false } window
             ? window.m_wordID
             : gameManager?.worldID ?? 1;
-        backButton?.SetActive(false);
-        worldsLayer?.SetActive(false);
+        setWorldsView(false);
         levelSelectionWindow?.GameObject.SetActive(false);
         levelSelectionOpened = false;
         GoldSkipController.Instance?.ShowSkipBase(world);
@@ -178,8 +218,7 @@ public class MapScene : BaseScene
 
     public void disPlayCityResource()
     {
-        backButton?.SetActive(false);
-        worldsLayer?.SetActive(false);
+        setWorldsView(false);
         CityResPageController.Instance?.OpenResPage();
     }
 
@@ -316,6 +355,24 @@ public class MapScene : BaseScene
         Preferences.SetInt(key, 1);
         MapProgress.setPlayable(gameManager ?? GameManager.getInstance, world, Preferences.GetInt(key, 1));
         displayLevelSelectionWindow(1, world);
+    }
+
+    private void setWorldsView(bool shown)
+    {
+        backButton?.SetActive(shown);
+        worldsLayer?.SetActive(shown);
+        hudLayer?.SetActive(shown);
+        if (OnLineBoxController.Instance is { } box)
+        {
+            if (shown)
+            {
+                box.ShowOnLineBox();
+            }
+            else
+            {
+                box.hideBoxButton();
+            }
+        }
     }
 
     private bool popupShown() => popup is not null && popup.ActiveSelf;
