@@ -3,17 +3,122 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game;
 
-/// <summary>The main menu's component: the play button, the information text and the language's font.</summary>
+/// <summary>
+/// The main menu: title with the turning sun, the play button, the settings bar (language, music, sound,
+/// controls, quit), the information text with its window of links, the languages bar, the exit window, the
+/// data-consent window and the about panel. Buttons are found by a point query and told apart by name;
+/// keys and the gamepad press the same buttons through the navigator.
+/// </summary>
 public class MenuScene : BaseScene
 {
-    public SpriteRenderer? playButton;
+    public const string Version = "3.0.0";
+
+    public SpriteRenderer? flagSpriteRenderer;
+    public Sprite? gb;
+    public Sprite? pl;
+    public Sprite? es;
+    public Sprite? tl;
+    public Sprite? ru;
+    public Sprite? it;
+    public Sprite? de;
+    public Sprite? fr;
+    public Sprite? tr;
+    public Sprite? po;
     public TextMesh? infoText;
+    public SpriteRenderer? playButton1;
+    public Transform? sunTransform;
+    public BoxCollider2D? playButtonCollider;
+    public GameObject? creditsWindow;
+    public GameObject? settingsBar;
+    public GameObject? exitWindow;
+    public ExitWindow? exitWindowScript;
+    public ConsentWindow? consentWindow;
+    public SpriteRenderer? bg1;
+    public SpriteRenderer? bg2;
+    public SpriteRenderer? musicRenderer;
+    public SpriteRenderer? soundRenderer;
+    public Sprite? musicON;
+    public Sprite? musicOFF;
+    public Sprite? soundON;
+    public Sprite? soundOFF;
+    public Animator? animFlag;
+    public Animator? animInfo;
+    public Animator? animSettings;
+
+    /// <summary>The exit window's question text; the face it was made with is the default for languages without their own.</summary>
+    public TextMesh? defaultFont;
+
     public GameManager? gameManager;
+    public bool playButtonPressed;
+    public bool musicEnabled;
+    public bool soundEnabled;
+    public bool creditsVisible;
+    public bool languagesVisible;
+    public bool exitVisible;
+    public bool forceLanguagesDisplayed;
+    public Sprite? playPressed;
+    public Sprite? playNotPressed;
+    public GameObject? m_AboutPanel;
+    public GameObject? m_btnMore;
+
+    /// <summary>The languages bar, shown and hidden with <see cref="setLanguagesBarDisplayed"/>.</summary>
+    public GameObject? languagesBar;
+
+    public TextMesh? languagesTitle;
+
+    /// <summary>The information panel and its window of links, kept to the left edge.</summary>
+    public Transform? infoGroup;
+
+    /// <summary>The sign with the game's name, swaying a little on its hook.</summary>
+    public Transform? titleTransform;
+
+    public ButtonStrip? creditsStrip;
+    public MenuNavigator? navigator;
+
+    /// <summary>Buttons the keys move between in each state of the menu.</summary>
+    public List<GameObject> mainButtons = new();
+    public List<GameObject> languageButtons = new();
+    public List<GameObject> exitButtons = new();
+    public List<GameObject> creditsButtons = new();
+    public List<GameObject> consentButtons = new();
+
+    /// <summary>Buttons that are only offered when their web address is set.</summary>
+    public GameObject? privacyButton;
+    public GameObject? consentPrivacyButton;
+    public GameObject? rateButton;
 
     /// <summary>Credits and address shown under the version; template values.</summary>
     public string productionCredit = "Jobsite Studio";
     public string designCredit = "Jobsite Studio";
     public string makerAddress = string.Empty;
+
+    /// <summary>Web addresses; a preference of <see cref="MenuAddresses"/> overrides each.</summary>
+    public string privacyPolicyUrl = string.Empty;
+    public string storePageUrl = string.Empty;
+    public string moreGamesUrl = string.Empty;
+
+    /// <summary>Degrees per second the sun turns.</summary>
+    public float sunSpeed = 15f;
+
+    private const string ButtonTag = "button";
+
+    private readonly Action<GameObject> navigatorPress;
+    private readonly Action navigatorBack;
+    private float anchoredHalfWidth = float.NaN;
+    private long aboutClosedFrame = -1;
+
+    public MenuScene()
+    {
+        navigatorPress = pressButton;
+        navigatorBack = onBackButtonPressed;
+    }
+
+    /// <summary>The face of the exit window's question as made, or null for the engine's default face.</summary>
+    public Font? defaultFontFace { get; private set; }
+
+    public bool creditsShown => creditsWindow is not null && creditsWindow.ActiveSelf;
+
+    public bool aboutShown => m_AboutPanel is not null && m_AboutPanel.ActiveSelf;
 
     /// <summary>The secondary font each language switches to (none for the others).</summary>
     public static string? secondaryFontName(string language) => language switch
@@ -27,72 +132,597 @@ public class MenuScene : BaseScene
         _ => null,
     };
 
+    protected override void Awake()
+    {
+        creditsWindow?.SetActive(false);
+        defaultFont = exitWindowScript?.exitText ?? defaultFont;
+        defaultFontFace = defaultFont?.Font;
+        stretchBackgrounds();
+    }
+
+    protected override void OnDestroy()
+    {
+        StageCallSDK.StgCallSDK("905");
+
+        // Leaving with the panel open must not leave the next scene deaf to touches.
+        if (aboutShown)
+        {
+            StageCallSDK.bShowMask = false;
+        }
+    }
+
     public override void onStart()
     {
+        StageCallSDK.StgCallSDK("500");
+        exitWindow?.SetActive(false);
         gameManager = GameManager.getInstance;
+        checkConsentStatus();
+        musicEnabled = gameManager?.SETTING_MUSIC_ENABLED ?? true;
+        soundEnabled = gameManager?.SETTING_SOUND_ENABLED ?? true;
+        prepareSettingButtons();
         updateLanguageIcon();
+        updatePlayButton();
         initText();
-    }
-
-    public void updateLanguageIcon()
-    {
-        if (gameManager is not null && secondaryFontName(gameManager.SETTING_LANGUAGE) is { } font)
+        exitWindowScript?.initText();
+        StageCallSDK.StgCallSDKGameProgress(MessageID.Game_Home);
+        StageCallSDK.StgCallSDK("904");
+        setLanguagesBarDisplayed(false);
+        offerWebButtons();
+        if (navigator is not null)
         {
-            gameManager.loadSecondaryFont(font);
-        }
-    }
-
-    public void initText()
-    {
-        if (infoText is null || gameManager is null)
-        {
-            return;
+            navigator.onPress = navigatorPress;
+            navigator.onBack = navigatorBack;
         }
 
-        TextLoader t = gameManager.getTextLoader();
-        infoText.Text = t.INFO_VERSION + " 3.0.0\n" + t.INFO_PRODUCTION + "<br><color=yellow>" + productionCredit + "</color><br>" +
-            t.INFO_DESIGN + "<br><color=yellow>" + designCredit + "</color>" + (makerAddress.Length > 0 ? "<br>" + makerAddress : string.Empty);
-        if (gameManager.secondaryFont is not null)
-        {
-            infoText.Font = gameManager.secondaryFont;
-        }
+        refreshNavigation();
     }
 
     public override void onUpdate()
     {
-        if (StageCallSDK.bShowMask || SceneAnimator.isFading)
+        handleSunAnimation();
+        if (gameManager is not null && gameManager.screenHalfWidth != anchoredHalfWidth)
         {
-            return;
+            // The desktop window can change its width at any time.
+            stretchBackgrounds();
+            prepareSettingButtons();
         }
 
-        if (pressedPlay())
+        if (!StageCallSDK.bShowMask && !SceneAnimator.isFading && Time.FrameCount != aboutClosedFrame)
         {
-            GameManager.getInstance?.playButtonClickSound();
-            SceneAnimator.loadLevel(1, 0.5f, 0.5f, Color.Black);
+            handleInput();
         }
     }
 
     public override void onBackButtonPressed()
     {
-        if (!SceneAnimator.isFading)
+        if (SceneAnimator.isFading)
         {
-            Runtime.Current.RequestQuit();
+            return;
+        }
+
+        // The about panel is the top overlay: the back key closes it before anything else.
+        if (aboutShown)
+        {
+            CloseAbout();
+            return;
+        }
+
+        if (StageCallSDK.bShowMask || (consentWindow is not null && consentWindow.isShown))
+        {
+            return;
+        }
+
+        if (languagesVisible)
+        {
+            setLanguagesBarDisplayed(false);
+        }
+        else if (!creditsShown)
+        {
+            setExitWindowVisible(!exitVisible);
+        }
+        else
+        {
+            hideCredits();
+        }
+
+        refreshNavigation();
+    }
+
+    public void checkConsentStatus()
+    {
+        if (consentWindow is null)
+        {
+            return;
+        }
+
+        if (gameManager is null || gameManager.consentGranted)
+        {
+            consentWindow.hide();
+        }
+        else
+        {
+            consentWindow.display();
         }
     }
 
-    private bool pressedPlay()
+    /// <summary>The settings bar keeps to the right edge and the information to the left, whatever the width.</summary>
+    public void prepareSettingButtons()
     {
-        if (Input.GetKeyDown(Key.Enter) || Input.GetButtonDown(GamepadButton.A))
+        float halfWidth = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        anchoredHalfWidth = gameManager?.screenHalfWidth ?? float.NaN;
+        if (settingsBar is not null)
+        {
+            float half = settingsBar.GetComponent<SpriteRenderer>()?.Sprite is { } bar ? bar.Size.X * 0.5f : 0f;
+            Vector3 p = settingsBar.Transform.Position;
+            settingsBar.Transform.Position = new Vector3(halfWidth - half, p.Y, 0f);
+        }
+
+        if (infoGroup is not null)
+        {
+            Vector3 p = infoGroup.Position;
+            infoGroup.Position = new Vector3(-halfWidth + 0.15f, p.Y, 0f);
+        }
+
+        if (musicRenderer is not null)
+        {
+            musicRenderer.Sprite = musicEnabled ? musicON : musicOFF;
+        }
+
+        if (soundRenderer is not null)
+        {
+            soundRenderer.Sprite = soundEnabled ? soundON : soundOFF;
+        }
+    }
+
+    /// <summary>The flag of the current language; the six languages with their own face load it now.</summary>
+    public void updateLanguageIcon()
+    {
+        if (gameManager is null)
+        {
+            return;
+        }
+
+        string language = gameManager.SETTING_LANGUAGE;
+        if (flagSpriteRenderer is not null && flagOf(language) is { } flag)
+        {
+            flagSpriteRenderer.Sprite = flag;
+        }
+
+        loadSecondaryFont(language);
+    }
+
+    public void updatePlayButton()
+    {
+        string language = gameManager?.SETTING_LANGUAGE ?? "gb";
+        playNotPressed = playPicture(language, "1");
+        playPressed = playPicture(language, "2");
+        if (playButton1 is not null)
+        {
+            playButton1.Sprite = playNotPressed;
+        }
+    }
+
+    public void initText()
+    {
+        if (gameManager is null)
+        {
+            return;
+        }
+
+        TextLoader t = gameManager.getTextLoader();
+        if (infoText is not null)
+        {
+            infoText.Text = t.INFO_VERSION + " " + Version + "\n" + t.INFO_PRODUCTION + "<br><color=yellow>" + productionCredit + "</color><br>" +
+                t.INFO_DESIGN + "<br><color=yellow>" + designCredit + "</color>" + (makerAddress.Length > 0 ? "<br>" + makerAddress : string.Empty);
+            infoText.Font = gameManager.secondaryFont;
+        }
+
+        if (languagesTitle is not null)
+        {
+            languagesTitle.Text = t.SELECT_LANGUAGE ?? string.Empty;
+            languagesTitle.Font = gameManager.secondaryFont;
+        }
+    }
+
+    public void handleSunAnimation()
+    {
+        if (sunTransform is not null)
+        {
+            sunTransform.LocalRotation = (sunTransform.LocalRotation + (sunSpeed * Time.DeltaTime)) % 360f;
+        }
+
+        if (titleTransform is not null)
+        {
+            titleTransform.LocalRotation = 1.2f * MathF.Sin(Time.Elapsed * 1.1f);
+        }
+    }
+
+    public void handleInput()
+    {
+        if (Input.GetMouseButtonDown(0))
+        {
+            navigator?.hideHighlight();
+            pointerPressed(ButtonPicker.atScreen(Input.MousePosition));
+        }
+        else if (Input.GetMouseButtonUp(0))
+        {
+            pointerReleased(ButtonPicker.atScreen(Input.MousePosition));
+        }
+
+        if (playButton1 is not null)
+        {
+            playButton1.Sprite = playButtonPressed ? playPressed : playNotPressed;
+        }
+    }
+
+    /// <summary>A key press on a button: what a touch on it does, pressed and released.</summary>
+    public void pressButton(GameObject button)
+    {
+        if (pointerPressed(button))
+        {
+            pointerReleased(button);
+        }
+    }
+
+    public void setLanguagesBarDisplayed(bool displayed)
+    {
+        languagesVisible = displayed;
+        if (playButtonCollider is not null)
+        {
+            playButtonCollider.Enabled = !displayed;
+        }
+
+        languagesBar?.SetActive(displayed);
+    }
+
+    /// <summary>The exit state: the exit window is up and the play button off.</summary>
+    public void setExitWindowVisible(bool visible)
+    {
+        exitVisible = visible;
+        if (playButtonCollider is not null)
+        {
+            playButtonCollider.Enabled = !visible;
+        }
+
+        exitWindow?.SetActive(visible);
+    }
+
+    public void onLanguageSelected(string language, Sprite? newSprite)
+    {
+        playNotPressed = playPicture(language, "1");
+        playPressed = playPicture(language, "2");
+        if (playButton1 is not null)
+        {
+            playButton1.Sprite = playNotPressed;
+        }
+
+        gameManager?.reloadLanguage(language);
+        setLanguagesBarDisplayed(false);
+        if (flagSpriteRenderer is not null && newSprite is not null)
+        {
+            flagSpriteRenderer.Sprite = newSprite;
+        }
+
+        // The face comes before the texts, so they are drawn in it at once.
+        loadSecondaryFont(language);
+        initText();
+    }
+
+    public void handleFlagButton()
+    {
+        if (!forceLanguagesDisplayed)
+        {
+            setLanguagesBarDisplayed(!languagesVisible);
+        }
+
+        click();
+    }
+
+    public void handleMusicButton()
+    {
+        musicEnabled = !musicEnabled;
+        if (musicRenderer is not null)
+        {
+            musicRenderer.Sprite = musicEnabled ? musicON : musicOFF;
+        }
+
+        if (gameManager?.menuMusic is { } music)
+        {
+            if (musicEnabled)
+            {
+                music.Play();
+            }
+            else
+            {
+                music.Stop();
+            }
+        }
+
+        click();
+        gameManager?.setMusicEnabled(musicEnabled);
+    }
+
+    public void handleSoundButton()
+    {
+        soundEnabled = !soundEnabled;
+        if (soundRenderer is not null)
+        {
+            soundRenderer.Sprite = soundEnabled ? soundON : soundOFF;
+        }
+
+        // Still under the old setting: the click sounds when sound goes off, not when it comes on.
+        click();
+        gameManager?.setSoundEnabled(soundEnabled);
+    }
+
+    public void handleSettingsButton()
+    {
+        click();
+        SceneAnimator.loadLevel(3, 0.5f, 0.5f, Color.Black);
+    }
+
+    public void handleCreditsButton()
+    {
+        if (creditsShown)
+        {
+            hideCredits();
+        }
+        else
+        {
+            setLanguagesBarDisplayed(false);
+            creditsWindow?.SetActive(true);
+            creditsVisible = true;
+        }
+
+        click();
+    }
+
+    public void OpenPrivacyPolicyURL() => WebPages.open(MenuAddresses.get(MenuAddresses.PrivacyPolicyKey, privacyPolicyUrl));
+
+    public void CloseAbout()
+    {
+        m_AboutPanel?.SetActive(false);
+        StageCallSDK.bShowMask = false;
+        aboutClosedFrame = Time.FrameCount;
+        navigator?.holdOneFrame();
+        refreshNavigation();
+    }
+
+    /// <summary>Chooses what the keys move between: the topmost open overlay's buttons, else the menu's.</summary>
+    public void refreshNavigation()
+    {
+        if (navigator is null)
+        {
+            return;
+        }
+
+        if (consentWindow is not null && consentWindow.isShown)
+        {
+            navigator.setButtons(consentButtons);
+        }
+        else if (languagesVisible)
+        {
+            navigator.setButtons(languageButtons, languageButton(gameManager?.SETTING_LANGUAGE));
+        }
+        else if (exitVisible)
+        {
+            navigator.setButtons(exitButtons);
+        }
+        else if (creditsShown)
+        {
+            navigator.setButtons(creditsButtons);
+        }
+        else
+        {
+            navigator.setButtons(mainButtons);
+        }
+    }
+
+    // Touch phase one: most buttons act when pressed. False when the press only closed the credits window.
+    private bool pointerPressed(GameObject? hit)
+    {
+        if (creditsShown && (hit is null || !hit.CompareTag(ButtonTag)))
+        {
+            hideCredits();
+            animInfo?.SetTrigger("start");
+            click();
+            refreshNavigation();
+            return false;
+        }
+
+        if (hit is null)
         {
             return true;
         }
 
-        if (playButton is null || Camera.Main is not { } cam || !Input.GetMouseButtonDown(0))
+        switch (hit.Name)
         {
-            return false;
+            case "sound":
+                handleSoundButton();
+                break;
+            case "music":
+                handleMusicButton();
+                break;
+            case "More":
+                click();
+                StageCallSDK.StgCallSDK("902");
+                WebPages.open(MenuAddresses.get(MenuAddresses.MoreGamesKey, moreGamesUrl));
+                break;
+            case "control":
+                click();
+                Scenes.Load("settings");
+                break;
+            case "about":
+                click();
+                hideCredits();
+                m_AboutPanel?.SetActive(true);
+                StageCallSDK.bShowMask = true;
+                break;
+            case "flag":
+                setExitWindowVisible(false);
+                handleFlagButton();
+                animFlag?.SetTrigger("start");
+                break;
+            case "play":
+                click();
+                playButtonPressed = true;
+                break;
+            case "info":
+                handleCreditsButton();
+                break;
+            case "quit":
+                click();
+                hideCredits();
+                setLanguagesBarDisplayed(false);
+                setExitWindowVisible(true);
+                break;
         }
 
-        Vector3 w = cam.ScreenToWorldPoint(Input.MousePosition);
-        return playButton.Contains(new Vector2(w.X, w.Y));
+        refreshNavigation();
+        return true;
+    }
+
+    // Touch phase two: languages, the windows' buttons and play act when released.
+    private void pointerReleased(GameObject? hit)
+    {
+        playButtonPressed = false;
+        if (hit is null)
+        {
+            return;
+        }
+
+        string name = hit.Name;
+        switch (name)
+        {
+            case "gb" or "pl" or "it" or "fr" or "po" or "tl" or "tr" or "sp" or "ru" or "de":
+                click();
+                onLanguageSelected(name, flagOf(name));
+                exitWindowScript?.initText();
+                break;
+            case "consentAccept":
+                click();
+                consentWindow?.onAcceptButtonPressed();
+                break;
+            case "consentOk":
+                click();
+                consentWindow?.onOkButtonPressed();
+                break;
+            case "consent":
+                click();
+                hideCredits();
+                consentWindow?.withdrawConsent();
+                break;
+            case "privacy":
+                click();
+                OpenPrivacyPolicyURL();
+                break;
+            case "rate":
+                click();
+                WebPages.open(MenuAddresses.get(MenuAddresses.StorePageKey, storePageUrl));
+                break;
+            case "continue":
+                click();
+                setExitWindowVisible(false);
+                break;
+            case "play":
+                StageCallSDK.backFromGame = false;
+                SceneAnimator.loadLevel(1, 0.5f, 0.5f, Color.Black);
+                break;
+            case "exit":
+                click();
+                Runtime.Current.RequestQuit();
+                break;
+        }
+
+        refreshNavigation();
+    }
+
+    private void hideCredits()
+    {
+        creditsWindow?.SetActive(false);
+        creditsVisible = false;
+    }
+
+    private static void click() => GameManager.getInstance?.playButtonClickSound();
+
+    private void loadSecondaryFont(string language)
+    {
+        if (gameManager is null)
+        {
+            return;
+        }
+
+        if (secondaryFontName(language) is { } font)
+        {
+            gameManager.loadSecondaryFont(font);
+        }
+        else
+        {
+            gameManager.unloadSecondaryFontIfExists();
+        }
+    }
+
+    public Sprite? flagOf(string language) => language switch
+    {
+        "gb" => gb,
+        "pl" => pl,
+        "sp" => es,
+        "tl" => tl,
+        "ru" => ru,
+        "it" => it,
+        "de" => de,
+        "fr" => fr,
+        "tr" => tr,
+        "po" => po,
+        _ => null,
+    };
+
+    private GameObject? languageButton(string? language)
+    {
+        for (int i = 0; i < languageButtons.Count; i++)
+        {
+            if (languageButtons[i].Name == language)
+            {
+                return languageButtons[i];
+            }
+        }
+
+        return null;
+    }
+
+    private static Sprite? playPicture(string language, string state)
+    {
+        Sprite? s = Resources.Load<Sprite>("gfx/menu/play/" + language + state);
+        if (s is null)
+        {
+            Log.Warning("no play picture for language '" + language + "'; showing the English one");
+            s = Resources.Load<Sprite>("gfx/menu/play/gb" + state);
+        }
+
+        return s;
+    }
+
+    // Buttons whose address is not set would do nothing, so they are not offered.
+    private void offerWebButtons()
+    {
+        bool privacy = WebPages.parse(MenuAddresses.get(MenuAddresses.PrivacyPolicyKey, privacyPolicyUrl)) is not null;
+        privacyButton?.SetActive(privacy);
+        consentPrivacyButton?.SetActive(privacy);
+        rateButton?.SetActive(WebPages.parse(MenuAddresses.get(MenuAddresses.StorePageKey, storePageUrl)) is not null);
+        m_btnMore?.SetActive(WebPages.parse(MenuAddresses.get(MenuAddresses.MoreGamesKey, moreGamesUrl)) is not null);
+        creditsStrip?.layout();
+    }
+
+    private void stretchBackgrounds()
+    {
+        if (bg1 is not null)
+        {
+            Utils.ResizeSpriteToScreen(bg1);
+        }
+
+        if (bg2 is not null)
+        {
+            Utils.ResizeSpriteWidthToScreen(bg2);
+        }
     }
 }
