@@ -11,7 +11,8 @@ public sealed class ContentTests
     public void Every_template_and_scene_passes_its_checks()
     {
         using Runtime rt = ShippedContent.NewRuntime();
-        Assert.Empty(rt.Assets.CheckAllTemplates());
+        var problems = rt.Assets.CheckAllTemplates();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]

@@ -1,0 +1,58 @@
+using Jobsite.Engine;
+using Jobsite.Game.Tests.Content;
+
+namespace Jobsite.Game.Tests.Level;
+
+/// <summary>Every level with a script is played to its end by that script, through the keys a player presses.</summary>
+[Collection("static game state")]
+public sealed class LevelScriptTests
+{
+    private const int MaxFrames = 60 * 180;
+
+    public static IEnumerable<object[]> ShippedScripts()
+    {
+        string dir = Path.Combine(ShippedContent.Root, "levels", "scripts");
+        foreach (string f in Directory.Exists(dir) ? Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            yield return [int.Parse(Path.GetFileNameWithoutExtension(f), System.Globalization.CultureInfo.InvariantCulture)];
+        }
+    }
+
+    public static IEnumerable<object[]> TestLevels()
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "Levels");
+        foreach (string f in Directory.Exists(dir) ? Directory.GetFiles(dir, "*.xml").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            yield return [Path.GetFileNameWithoutExtension(f)];
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedScripts))]
+    public void A_shipped_level_is_won_by_its_script(int level)
+    {
+        using var f = new LevelFixture();
+        GameScene scene = f.PlayLevel(level);
+        LevelScriptRunner runner = LevelScripts.Start(level)!;
+        Finish(f, runner, scene, expectFailure: false);
+    }
+
+    [Theory]
+    [MemberData(nameof(TestLevels))]
+    public void A_test_level_ends_as_its_script_says(string name)
+    {
+        string dir = Path.Combine(AppContext.BaseDirectory, "Levels");
+        string scriptText = File.ReadAllText(Path.Combine(dir, name + ".txt"));
+        using var f = new LevelFixture();
+        GameScene scene = f.Play(File.ReadAllText(Path.Combine(dir, name + ".xml")));
+        LevelScriptRunner runner = LevelScripts.Start(LevelScript.parse(name, scriptText));
+        Finish(f, runner, scene, expectFailure: scriptText.Contains("wait failed", StringComparison.Ordinal));
+    }
+
+    private static void Finish(LevelFixture f, LevelScriptRunner runner, GameScene scene, bool expectFailure)
+    {
+        f.Runtime.StepUntil(() => runner.outcome != LevelScriptRunner.Outcome.Running, MaxFrames);
+        Assert.True(runner.outcome == LevelScriptRunner.Outcome.Passed, runner.failure);
+        Assert.Equal(expectFailure ? GameScene.GameState.LEVEL_FAILED : GameScene.GameState.LEVEL_COMPLETE, scene.gameState);
+    }
+}
