@@ -79,9 +79,9 @@ public sealed class SettingsSceneTests
         Dictionary<string, (Vector3, Vector3)> shown = Placement();
         Assert.All(w.scene.getHolders(), h => Assert.Equal(SettingsScene.ControllerDataHolder.DimmedAlpha, h!.renderer1!.Color.A));
 
-        // The pad against the right edge, the drive control against the left, 0.3 from each.
+        // The pad (its collider a circle of radius 1) against the right edge, the drive control against the left, 0.3 from each.
         float half = width / (float)height * 3.6f;
-        Assert.Equal(half - 1.15f - 0.3f, SettingsWorld.Control("padbase").Transform.LocalPosition.X, 3);
+        Assert.Equal(half - 1f - 0.3f, SettingsWorld.Control("padbase").Transform.LocalPosition.X, 3);
         Assert.Equal(-half + 1.3f + 0.3f, SettingsWorld.Control("leftRightController").Transform.LocalPosition.X, 3);
 
         w.Tap(SettingsWorld.World(SettingsWorld.Control("catchButton")));
@@ -94,7 +94,7 @@ public sealed class SettingsSceneTests
     [InlineData("leftRightController", 1.3f, 0.6f, 1f, 1, 1)]
     [InlineData("leftRightController", 1.3f, 0.6f, 1.5f, -1, -1)]
     [InlineData("catchButton", 0.75f, 0.75f, 1f, -1, 1)]
-    [InlineData("padbase", 1.15f, 1.15f, 0.5f, 1, -1)]
+    [InlineData("padbase", 1f, 1f, 0.5f, 1, -1)]
     public void A_dragged_control_stops_with_all_of_it_on_screen_and_a_margin(string name, float extentX, float extentY, float scale, int dirX, int dirY)
     {
         string key = Controls.First(c => c.name == name).key;
@@ -219,8 +219,8 @@ public sealed class SettingsSceneTests
 
         w.Lift(0, knob + new Vector2(30f, 0f));
         w.rt.Step();
-        Assert.Equal(6.4f - (1.15f * 1.5f) - 0.3f, pad.Transform.LocalPosition.X, 3);
-        Assert.Equal(-(3.6f - (1.15f * 1.5f) - 0.3f), pad.Transform.LocalPosition.Y, 3);
+        Assert.Equal(6.4f - (1f * 1.5f) - 0.3f, pad.Transform.LocalPosition.X, 3);
+        Assert.Equal(-(3.6f - (1f * 1.5f) - 0.3f), pad.Transform.LocalPosition.Y, 3);
     }
 
     [Fact]
@@ -498,6 +498,7 @@ public sealed class SettingsSceneTests
         Assert.True(w.scene.isKeyboardActive());
         w.Tap(SettingsWorld.World(SettingsWorld.Control("catchButton")));
         Assert.False(w.scene.isKeyboardActive());
-        Assert.False(SettingsWorld.Find<SettingsHighlight>("GUI/highlight").isShown());
+        Assert.False(w.scene.highlight!.isShown());
+        Assert.False(w.scene.highlight.GameObject.ActiveSelf);
     }
 }

@@ -45,7 +45,9 @@ internal sealed class SettingsWorld : IDisposable
         where T : Component =>
         GameObject.Find(path)?.GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " on " + path);
 
-    public static GameObject Control(string name) => GameObject.Find("GUI/Controls/" + name) ?? throw new InvalidOperationException("no control " + name);
+    /// <summary>A control by name, hidden ones included (a level with one vehicle hides its switch and delete buttons).</summary>
+    public static GameObject Control(string name) =>
+        GameObject.Find("GUI/Controls")?.Transform.Find(name)?.GameObject ?? throw new InvalidOperationException("no control " + name);
 
     public SettingsScene.ControllerDataHolder Holder(string name)
     {
