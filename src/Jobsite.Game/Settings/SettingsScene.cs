@@ -182,7 +182,14 @@ public partial class SettingsScene : BaseScene
             return;
         }
 
-        Font? font = gameManager!.secondaryFont is not null && MenuScene.secondaryFontName(gameManager.SETTING_LANGUAGE) is not null ? gameManager.secondaryFont : null;
+        // The menu loads the language's own face; a screen opened straight from the command line loads it itself.
+        string? fontName = MenuScene.secondaryFontName(gameManager!.SETTING_LANGUAGE);
+        if (fontName is not null && gameManager.secondaryFont is null)
+        {
+            gameManager.loadSecondaryFont(fontName);
+        }
+
+        Font? font = fontName is not null ? gameManager.secondaryFont : null;
         if (text is not null)
         {
             text.Text = instructionText(t);

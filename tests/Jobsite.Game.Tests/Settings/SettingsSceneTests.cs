@@ -367,6 +367,19 @@ public sealed class SettingsSceneTests
         Assert.Equal([save, revert], runs.Where(r => r.Color == Color.Yellow).Select(r => r.Text));
         Assert.Single(runs, r => r.EndsLine);
         Assert.DoesNotContain('$', shown);
+
+        // Six languages switch to their own face, even when the screen is opened without the menu having loaded it.
+        Font? face = SettingsWorld.Find<TextMesh>("GUI/textPanel/text").Font;
+        if (MenuScene.secondaryFontName(code) is null)
+        {
+            Assert.Null(w.gm.secondaryFont);
+        }
+        else
+        {
+            Assert.NotNull(w.gm.secondaryFont);
+            Assert.Same(w.gm.secondaryFont, face);
+            Assert.Same(w.gm.secondaryFont, SettingsWorld.Find<TextMesh>("GUI/save/label").Font);
+        }
     }
 
     public static TheoryData<string> Languages => new("gb", "de", "fr", "it", "pl", "po", "ru", "sp", "tl", "tr");
