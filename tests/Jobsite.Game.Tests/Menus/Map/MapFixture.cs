@@ -81,7 +81,67 @@ internal sealed class MapFixture : IDisposable
         }
     }
 
-    public static GameObject Obj(string path) => GameObject.Find(path) ?? throw new InvalidOperationException("no object " + path);
+    /// <summary>An object by its path, found through its nearest findable parent when it is hidden.</summary>
+    public static GameObject Obj(string path)
+    {
+        if (GameObject.Find(path) is { } go)
+        {
+            return go;
+        }
+
+        int cut = path.LastIndexOf('/');
+        while (cut > 0)
+        {
+            if (GameObject.Find(path[..cut]) is { } parent && parent.Transform.Find(path[(cut + 1)..]) is { } child)
+            {
+                return child.GameObject;
+            }
+
+            cut = path.LastIndexOf('/', cut - 1);
+        }
+
+        // A hidden root: look it up among the scene's roots.
+        int slash = path.IndexOf('/');
+        string rootName = slash < 0 ? path : path[..slash];
+        Scene scene = Runtime.Current.Scenes.Active;
+        for (int i = 0; i < scene.RootCount; i++)
+        {
+            GameObject root = scene.GetRoot(i);
+            if (root.Name == rootName)
+            {
+                if (slash < 0)
+                {
+                    return root;
+                }
+
+                if (root.Transform.Find(path[(slash + 1)..]) is { } child)
+                {
+                    return child.GameObject;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("no object " + path);
+    }
+
+    /// <summary>A screen point with no button under it, near the given one.</summary>
+    public Vector2 EmptySpot(Vector2 near)
+    {
+        for (int r = 0; r < 400; r += 20)
+        {
+            for (int a = 0; a < 8; a++)
+            {
+                Vector2 p = near + (r * new Vector2(MathF.Cos(a * MathF.PI / 4), MathF.Sin(a * MathF.PI / 4)));
+                Vector3 w = Cam.ScreenToWorldPoint(p);
+                if (Physics2D.OverlapPoint(new Vector2(w.X, w.Y), Physics2D.AllLayers) is null)
+                {
+                    return p;
+                }
+            }
+        }
+
+        throw new InvalidOperationException("no empty spot on the map");
+    }
 
     public GameObject World(string name) => Obj("Worlds/" + name);
 
