@@ -92,6 +92,8 @@ public class TextLoader
         ["tutBody"] = static (t, v) => t.TUTORIAL_TIPPER_BODY = v,
         ["tutLoader"] = static (t, v) => t.TUTORIAL_LOADER_FILL = v,
         ["tutSwitch"] = static (t, v) => t.TUTORIAL_SWITCH_VEHICLES = v,
+        ["consent"] = static (t, v) => t.CONSENT_TEXT = v,
+        ["consentAgree"] = static (t, v) => t.CONSENT_AGREE = v,
     };
 
     // Map labels.
@@ -195,6 +197,10 @@ public class TextLoader
     public string? TUTORIAL_TIPPER_BODY;
     public string? TUTORIAL_LOADER_FILL;
     public string? TUTORIAL_SWITCH_VEHICLES;
+
+    /// <summary>The data-consent window's question and the label of its tick box.</summary>
+    public string? CONSENT_TEXT;
+    public string? CONSENT_AGREE;
 
     /// <summary>Reads the language file of <paramref name="language"/> into the fields; problems are logged, never thrown.</summary>
     public void loadLanguageData(string language)
