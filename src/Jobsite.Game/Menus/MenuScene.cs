@@ -72,6 +72,19 @@ public class MenuScene : BaseScene
     /// <summary>The sign with the game's name, swaying a little on its hook.</summary>
     public Transform? titleTransform;
 
+    /// <summary>The sign with the sun behind it, fitted between the information panel and the settings bar.</summary>
+    public Transform? titleGroup;
+
+    public SpriteRenderer? infoPanel;
+
+    /// <summary>The consent window's question and the label of its tick box.</summary>
+    public TextMesh? consentText;
+    public TextMesh? consentAcceptText;
+
+    /// <summary>Largest scale of the title, and the gap it keeps to the panels beside it.</summary>
+    public float titleScale = 0.9f;
+    public float titleGap = 0.15f;
+
     public ButtonStrip? creditsStrip;
     public MenuNavigator? navigator;
 
@@ -263,6 +276,8 @@ public class MenuScene : BaseScene
             infoGroup.Position = new Vector3(-halfWidth + 0.15f, p.Y, 0f);
         }
 
+        fitTitle(halfWidth);
+
         if (musicRenderer is not null)
         {
             musicRenderer.Sprite = musicEnabled ? musicON : musicOFF;
@@ -321,6 +336,18 @@ public class MenuScene : BaseScene
         {
             languagesTitle.Text = t.SELECT_LANGUAGE ?? string.Empty;
             languagesTitle.Font = gameManager.secondaryFont;
+        }
+
+        if (consentText is not null)
+        {
+            consentText.Text = t.CONSENT_TEXT ?? string.Empty;
+            consentText.Font = gameManager.secondaryFont;
+        }
+
+        if (consentAcceptText is not null)
+        {
+            consentAcceptText.Text = t.CONSENT_AGREE ?? string.Empty;
+            consentAcceptText.Font = gameManager.secondaryFont;
         }
     }
 
@@ -711,6 +738,36 @@ public class MenuScene : BaseScene
         rateButton?.SetActive(WebPages.parse(MenuAddresses.get(MenuAddresses.StorePageKey, storePageUrl)) is not null);
         m_btnMore?.SetActive(WebPages.parse(MenuAddresses.get(MenuAddresses.MoreGamesKey, moreGamesUrl)) is not null);
         creditsStrip?.layout();
+    }
+
+    // On a narrow screen the title shrinks and moves into the room between the two panels; on a wide one it stays centred.
+    private void fitTitle(float halfWidth)
+    {
+        if (titleGroup is null || titleTransform?.GameObject.GetComponent<SpriteRenderer>()?.Sprite is not { } sign)
+        {
+            return;
+        }
+
+        float left = -halfWidth + titleGap;
+        if (infoPanel?.Sprite is { } panel && infoGroup is not null)
+        {
+            left = infoGroup.Position.X + (panel.Size.X * infoPanel.Transform.LocalScale.X) + titleGap;
+        }
+
+        float right = halfWidth - titleGap;
+        if (settingsBar?.GetComponent<SpriteRenderer>()?.Sprite is { } bar)
+        {
+            right = settingsBar.Transform.Position.X - (bar.Size.X * 0.5f) - titleGap;
+        }
+
+        // The sign's board is a little narrower than its picture.
+        float board = sign.Size.X * 0.96f;
+        float scale = MathF.Max(0.4f, MathF.Min(titleScale, (right - left) / board));
+        float half = board * scale * 0.5f;
+        float x = half <= MathF.Min(-left, right) ? 0f : (left + right) * 0.5f;
+        float top = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
+        titleGroup.LocalScale = new Vector3(scale, scale, 1f);
+        titleGroup.Position = new Vector3(x, top - (sign.Size.Y * scale * 0.5f), 0f);
     }
 
     private void stretchBackgrounds()
