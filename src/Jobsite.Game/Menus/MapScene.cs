@@ -43,6 +43,9 @@ public class MapScene : BaseScene
     /// <summary>The screen's other buttons (coin skip, city resources, coins), shown with the back button.</summary>
     public GameObject? hudLayer;
     public GameObject? moreLevels;
+
+    /// <summary>Keyboard and gamepad use of the map (optional).</summary>
+    public MapKeys? keys;
     public GameManager? gameManager;
     public float mouseSensitivity = 0.01f;
     public Vector3 lastPosition;
@@ -151,7 +154,11 @@ public class MapScene : BaseScene
         handleTouch();
     }
 
-    protected override void LateUpdate() => clampCamera();
+    protected override void LateUpdate()
+    {
+        keys?.followSelection();
+        clampCamera();
+    }
 
     public override void onBackButtonPressed()
     {
@@ -341,6 +348,25 @@ public class MapScene : BaseScene
 
             releaseWorldButtons(true);
         }
+    }
+
+    /// <summary>A button pressed with a key: the same as a tap on it (press, then release over it).</summary>
+    public void pressButton(GameObject button)
+    {
+        if (levelSelectionOpened)
+        {
+            if (button.Name == "close" && !popupShown())
+            {
+                gameManager?.playButtonClickSound();
+                hideLevelSelectionWindow();
+            }
+
+            return;
+        }
+
+        onPressed(button.Name);
+        onReleased(button.Name);
+        releaseWorldButtons(true);
     }
 
     /// <summary>Unlocks world 2..7 after its video and opens it with its first level.</summary>

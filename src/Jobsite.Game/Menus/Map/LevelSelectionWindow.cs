@@ -188,11 +188,15 @@ public class LevelSelectionWindow : Script
     public void handleTouch()
     {
         tap.read(ScreenCover.isCovered());
-        if (!tap.releasedNow || tap.objectUnder() is not { } hit)
+        if (tap.releasedNow && tap.objectUnder() is { } hit)
         {
-            return;
+            onTapped(hit);
         }
+    }
 
+    /// <summary>A tap (or a key press) on one of the window's buttons.</summary>
+    public void onTapped(GameObject hit)
+    {
         GameManager? gm = gameManager ?? GameManager.getInstance;
         if (popup is not null && popup.ActiveSelf)
         {

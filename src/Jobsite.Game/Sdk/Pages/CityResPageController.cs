@@ -56,17 +56,21 @@ public class CityResPageController : Script
         }
 
         tap.read(ScreenCover.isCoveredForPage());
-        if (!tap.releasedNow || tap.objectUnder() is not { } hit)
+        if (tap.releasedNow && tap.objectUnder() is { } hit)
         {
-            return;
+            onButton(hit.Name);
         }
+    }
 
-        if (hit.Name == "CityResGet")
+    /// <summary>A button of the page, tapped or pressed with a key.</summary>
+    public void onButton(string name)
+    {
+        if (name == "CityResGet")
         {
             GameManager.getInstance?.playButtonClickSound();
             GetCityRes();
         }
-        else if (hit.Name == "CityResClose")
+        else if (name == "CityResClose")
         {
             GameManager.getInstance?.playButtonClickSound();
             CloseResPage();

@@ -67,12 +67,16 @@ public class GoldSkipController : Script
         }
 
         tap.read(ScreenCover.isCoveredForPage());
-        if (!tap.releasedNow || tap.objectUnder() is not { } hit)
+        if (tap.releasedNow && tap.objectUnder() is { } hit)
         {
-            return;
+            onButton(hit.Name);
         }
+    }
 
-        switch (hit.Name)
+    /// <summary>A button of the page, tapped or pressed with a key.</summary>
+    public void onButton(string name)
+    {
+        switch (name)
         {
             case "GoldSkipYes":
                 click();

@@ -123,25 +123,29 @@ public class OnLineBoxController : Script
         }
 
         tap.read(ScreenCover.isCoveredForPage());
-        if (!tap.releasedNow || tap.objectUnder() is not { } hit)
+        if (tap.releasedNow && tap.objectUnder() is { } hit)
         {
-            return;
+            onButton(hit.Name);
         }
+    }
 
-        if (hit.Name == "BoxGet")
+    /// <summary>A button of the reward page, tapped or pressed with a key.</summary>
+    public void onButton(string name)
+    {
+        switch (name)
         {
-            GameManager.getInstance?.playButtonClickSound();
-            GetBoxBonus(false);
-        }
-        else if (hit.Name == "BoxDouble")
-        {
-            GameManager.getInstance?.playButtonClickSound();
-            DoubleReward();
-        }
-        else if (hit.Name == "BoxClose")
-        {
-            GameManager.getInstance?.playButtonClickSound();
-            ClosePage();
+            case "BoxGet":
+                GameManager.getInstance?.playButtonClickSound();
+                GetBoxBonus(false);
+                break;
+            case "BoxDouble":
+                GameManager.getInstance?.playButtonClickSound();
+                DoubleReward();
+                break;
+            case "BoxClose":
+                GameManager.getInstance?.playButtonClickSound();
+                ClosePage();
+                break;
         }
     }
 
