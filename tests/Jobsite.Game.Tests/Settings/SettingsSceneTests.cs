@@ -485,6 +485,43 @@ public sealed class SettingsSceneTests
     }
 
     [Fact]
+    public void The_stick_steps_the_highlight_and_moves_a_held_control_by_its_lean()
+    {
+        using var w = new SettingsWorld();
+        void Lean(Vector2 v, int frames)
+        {
+            w.rt.Input.SetSticks(v, Vector2.Zero);
+            w.rt.StepFrames(frames);
+            w.rt.Input.SetSticks(Vector2.Zero, Vector2.Zero);
+            w.rt.Step();
+        }
+
+        // A short push is one step, however long it lasts under the repeat delay.
+        Lean(new Vector2(1f, 0f), 1);
+        Assert.Equal(0, w.scene.getHighlighted());
+        Lean(new Vector2(0.9f, 0.1f), 10);
+        Assert.Equal(1, w.scene.getHighlighted());
+        Lean(new Vector2(0.3f, 0f), 10);
+        Assert.Equal(1, w.scene.getHighlighted());
+
+        GameObject help = SettingsWorld.Control("helpButton");
+        Vector2 start = SettingsWorld.Local(help);
+        w.rt.Input.SetButton(GamepadButton.A, true);
+        w.rt.Step();
+        w.rt.Input.SetButton(GamepadButton.A, false);
+        w.rt.Step();
+        Assert.True(w.scene.isKeyboardHolding());
+
+        // Half a lean for a second moves it half the full speed; a lean inside the dead zone not at all.
+        Lean(new Vector2(0.5f, 0f), 60);
+        Assert.InRange(SettingsWorld.Local(help).X - start.X, 0.45f * SettingsScene.KeyboardMoveSpeed, 0.55f * SettingsScene.KeyboardMoveSpeed);
+        Vector2 moved = SettingsWorld.Local(help);
+        Lean(new Vector2(0.1f, -0.1f), 60);
+        Assert.Equal(moved, SettingsWorld.Local(help));
+        Assert.Equal(1, w.scene.getHighlighted());
+    }
+
+    [Fact]
     public void Arrows_move_the_highlight_to_the_neighbour_that_way_and_a_touch_hides_it()
     {
         using var w = new SettingsWorld();
