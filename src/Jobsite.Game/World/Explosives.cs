@@ -1,0 +1,49 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>An explosive barrel or TNT box: any knock harder than 1.1 m/s blows it up and loses the level.</summary>
+public class Explosives : BaseObject
+{
+    /// <summary>Relative speed a knock must exceed to set it off.</summary>
+    public const float TriggerSpeed = 1.1f;
+
+    // Template values.
+    public Rigidbody2D? body;
+    public GameObject? explosion;
+    public AudioSource? audioSource;
+
+    public GameScene? gameScene;
+
+    private bool exploded;
+
+    public override void onStart()
+    {
+        BlastSteps.muteIfSoundOff(audioSource);
+        gameScene = GameReferencesManager.getInstance.getGameScene();
+    }
+
+    protected override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.RelativeVelocity.Length() > TriggerSpeed)
+        {
+            explode();
+        }
+    }
+
+    public bool hasExploded() => exploded;
+
+    public void explode()
+    {
+        if (exploded)
+        {
+            return;
+        }
+
+        exploded = true;
+        BlastSteps.remove(body);
+        BlastSteps.remove(mainCollider);
+        BlastSteps.hide(spriteRenderer);
+        BlastSteps.blast(explosion, audioSource, gameScene, instanceID);
+    }
+}
