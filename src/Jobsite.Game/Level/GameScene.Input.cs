@@ -173,4 +173,53 @@ public partial class GameScene
             }
         }
     }
+
+    /// <summary>
+    /// The confirm key (Enter, gamepad A) presses the button a player would tap next on the window in front: the
+    /// objectives window's close, the tip's close, the traffic page's continue, the menu window's resume or next,
+    /// else its restart. Without a window it does nothing. True when it pressed something.
+    /// </summary>
+    public bool handleConfirm()
+    {
+        if (SceneAnimator.isFading)
+        {
+            return false;
+        }
+
+        if (objectivesWindow is { displayed: true, m_CloseButton: { } close } && close.ActiveInHierarchy)
+        {
+            objectivesWindow.close();
+            return true;
+        }
+
+        if (tipWindow is { displayed: true })
+        {
+            tipWindow.close();
+            return true;
+        }
+
+        if (m_TraficWindow is { } trafic && trafic.ActiveInHierarchy)
+        {
+            TraficController.Instance?.HideTraficWindow();
+            menuController?.displayLevelComplete(currentLevelID);
+            return true;
+        }
+
+        if (menuWindow is not null && menuWindow.ActiveInHierarchy && menuWindow.GetComponent<MenuWindow>() is { } window)
+        {
+            if (window.back is { } back && back.ActiveInHierarchy)
+            {
+                handleBackButton();
+                return true;
+            }
+
+            if (window.restart is { } restart && restart.ActiveInHierarchy)
+            {
+                restartLevel();
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -57,8 +57,32 @@ public static class LevelLauncher
     /// <summary>The world of a level number: 1..7 for ordinary levels, 1 for the bonus levels.</summary>
     public static int worldOf(int level) => level is >= 1 and <= GameManager.LevelsPerWorld * GameManager.WorldCount ? ((level - 1) / GameManager.LevelsPerWorld) + 1 : 1;
 
+    /// <summary>
+    /// A level started from the command line skips the start-up scene, which is where the bridge, the toast and the
+    /// masks are made; the level's timers and windows need them, so they are made here once.
+    /// </summary>
+    private static void ensureBridge()
+    {
+        if (StageCallSDK.Instance is not null)
+        {
+            return;
+        }
+
+        new GameObject("StageCallSDK").AddComponent<StageCallSDK>();
+        foreach (string path in BridgeTemplates)
+        {
+            if (Resources.Load<Template>(path) is { } t)
+            {
+                EngineObject.Instantiate(t);
+            }
+        }
+    }
+
+    private static readonly string[] BridgeTemplates = ["prefabs/sdk/DialogMgr", "prefabs/sdk/MaskMgr", "prefabs/sdk/TipsMask"];
+
     private static GameManager? ensureGameManager()
     {
+        ensureBridge();
         if (GameManager.getInstance is { } gm)
         {
             return gm;

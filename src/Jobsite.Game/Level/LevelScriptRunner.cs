@@ -74,6 +74,12 @@ public sealed class LevelScriptRunner : Script
             return;
         }
 
+        // A player waits for an advert or page to go before pressing on; the confirm key is what closes the objectives window.
+        if (StageCallSDK.bShowMask && heldKey == Key.None && !tapReleased && waitsForMask(step))
+        {
+            return;
+        }
+
         bool done = step.kind switch
         {
             LevelScript.StepKind.HoldUntil => holdUntil(scene, step),
@@ -99,6 +105,10 @@ public sealed class LevelScriptRunner : Script
     }
 
     protected override void OnDisable() => release();
+
+    private static bool waitsForMask(LevelScript.Step step) =>
+        step.kind is LevelScript.StepKind.HoldUntil or LevelScript.StepKind.HoldFor or LevelScript.StepKind.Touch
+        || (step.kind is LevelScript.StepKind.Tap && step.action != "confirm");
 
     private bool holdUntil(GameScene scene, LevelScript.Step step)
     {

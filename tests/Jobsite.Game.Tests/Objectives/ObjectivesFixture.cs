@@ -49,6 +49,10 @@ internal sealed class ObjectivesFixture : IDisposable
         Window = Scene.objectivesWindow ??= make<ObjectivesWindow>("ObjectivesWindow", layer);
         Clock = Scene.progressClock ??= make<ProgressClock>("ProgressClock", layer);
         Tip = Scene.tipWindow ??= make<TipWindow>("TipWindow", layer);
+
+        // The empty level has no tip, so the scene put its tip window away; these tests play a level that has one.
+        Scene.tipWindowNeeded = true;
+        Tip.GameObject.SetActive(true);
         Sensor = Scene.targetSensor ??= make<VehicleTargetSensor>("TargetSensor", null);
         Pointer = Scene.targetPointer ??= make<VehicleTargetPointer>("TargetPointer", layer);
         Tutorial = TutorialManager.Instance ?? make<TutorialManager>("Tutorial", layer);

@@ -18,4 +18,5 @@ public enum InputAction
     Pause,
     Restart,
     Back,
+    Confirm,
 }

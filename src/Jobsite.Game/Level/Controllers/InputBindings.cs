@@ -19,7 +19,7 @@ public sealed class InputBindings
     private static readonly string[] Names =
     [
         "padLeft", "padRight", "padUp", "padDown", "left", "right", "up", "down",
-        "catch", "switch", "delete", "help", "pause", "restart", "back",
+        "catch", "switch", "delete", "help", "pause", "restart", "back", "confirm",
     ];
 
     private readonly ActionBinding[] bindings = new ActionBinding[ActionCount];
@@ -281,6 +281,11 @@ public sealed class InputBindings
                 // Escape is the engine's back key; it is listed so a settings screen shows it.
                 b.addKey(Key.Escape);
                 b.addButton(GamepadButton.B);
+                break;
+            case InputAction.Confirm:
+                // A also catches; while a window waits the controls are masked or hidden, so only one of them acts.
+                b.addKey(Key.Enter);
+                b.addButton(GamepadButton.A);
                 break;
         }
     }

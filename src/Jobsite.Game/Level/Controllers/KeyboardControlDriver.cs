@@ -34,6 +34,7 @@ public sealed class KeyboardControlDriver
     private InputBindings bindings;
     private bool restartWanted;
     private bool backWanted;
+    private bool confirmWanted;
     private bool primed;
     private long lastFrame = -1;
 
@@ -101,6 +102,14 @@ public sealed class KeyboardControlDriver
         }
 
         backWanted = backNow;
+
+        bool confirmNow = values[(int)InputAction.Confirm] >= PressThreshold;
+        if (confirmNow && !confirmWanted && !first)
+        {
+            gameScene.handleConfirm();
+        }
+
+        confirmWanted = confirmNow;
     }
 
     /// <summary>Lifts every control the keyboard holds; a key still down must be pressed again.</summary>
