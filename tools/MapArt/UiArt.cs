@@ -21,6 +21,7 @@ internal sealed class UiArt(string root, Glyphs glyphs)
         MapButtons();
         Gift();
         Coin("coin", 64);
+        CoinBar();
         LevelIcons();
         Numbers();
         Window();
@@ -44,6 +45,15 @@ internal sealed class UiArt(string root, Glyphs glyphs)
             g.Path("M38 58 a62 62 0 0 1 40 -30", "none", Svg.White, 7, " stroke-linecap=\"round\" opacity=\"0.7\"");
             g.Write(F("world/" + world));
         }
+    }
+
+    // The plate behind the coin counter, so its light text reads on snow and sky alike.
+    private void CoinBar()
+    {
+        var g = new Svg(240, 64);
+        g.Rect(4, 8, 232, 50, Svg.Outline, 25, null, 0, " opacity=\"0.35\"");
+        g.Rect(4, 4, 232, 50, "#3a3f55", 25, Svg.Outline, 4, " fill-opacity=\"0.85\"");
+        g.Write(F("coinBar"));
     }
 
     private void Label()

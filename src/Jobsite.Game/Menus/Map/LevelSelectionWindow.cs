@@ -43,6 +43,7 @@ public class LevelSelectionWindow : Script
     private readonly Action tryNextLevel;
     private readonly Action continueBonus;
     private bool subscribed;
+    private bool displayed;
 
     public LevelSelectionWindow()
     {
@@ -84,8 +85,13 @@ public class LevelSelectionWindow : Script
 
     protected override void Start()
     {
-        GameObject.SetActive(false);
         bonusPopup?.SetActive(false);
+
+        // The map may open the window in the same frame it starts; then it stays.
+        if (!displayed)
+        {
+            GameObject.SetActive(false);
+        }
     }
 
     protected override void OnDisable()
@@ -105,6 +111,7 @@ public class LevelSelectionWindow : Script
     public void displayLevels(int maxEnabledLevel, int worldID, bool bMaiDian)
     {
         m_wordID = worldID;
+        displayed = true;
         layerLevels?.SetActive(true);
         layerBonus?.SetActive(false);
         int enabled = Math.Clamp(maxEnabledLevel, 0, GameManager.LevelsPerWorld);
@@ -151,6 +158,7 @@ public class LevelSelectionWindow : Script
     public void displayBonus()
     {
         StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
+        displayed = true;
         layerLevels?.SetActive(false);
         layerBonus?.SetActive(true);
         GameManager? gm = gameManager ?? GameManager.getInstance;

@@ -229,7 +229,7 @@ public sealed class MapPagesTests
     public void The_coin_counter_on_the_map_follows_the_coins()
     {
         using var f = new MapFixture(() => Preferences.SetInt(SavedKeyIDS.GoldCount, 1234));
-        TextMesh text = MapFixture.Obj("Main Camera/Hud/Left/Coins/Text").GetComponent<TextMesh>()!;
+        TextMesh text = MapFixture.Obj("Main Camera/Hud/Right/Coins/Text").GetComponent<TextMesh>()!;
         Assert.Equal("x 1234", text.Text);
         Preferences.SetInt(SavedKeyIDS.GoldCount, -50);
         f.Step();
