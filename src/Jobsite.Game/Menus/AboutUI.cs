@@ -274,14 +274,15 @@ public sealed class AboutUI : Script
     {
         float halfWidth = Camera.Main?.HalfWidth ?? 6.4f;
         float halfHeight = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
+        // A little over the edges: a stretched picture's outermost pixels fade into its neighbours.
         if (background is not null)
         {
-            background.Size = new Vector2(halfWidth * 2f, halfHeight * 2f);
+            background.Size = new Vector2((halfWidth * 2f) + 0.2f, (halfHeight * 2f) + 0.2f);
         }
 
         if (header is not null)
         {
-            header.Size = new Vector2(halfWidth * 2f, header.Size.Y);
+            header.Size = new Vector2((halfWidth * 2f) + 0.2f, header.Size.Y);
         }
 
         if (closeButton is not null)

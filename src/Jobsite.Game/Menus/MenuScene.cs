@@ -118,6 +118,8 @@ public class MenuScene : BaseScene
     private readonly Action<GameObject> navigatorPress;
     private readonly Action navigatorBack;
     private float anchoredHalfWidth = float.NaN;
+    private int stretchedWidth;
+    private int stretchedHeight;
     private long aboutClosedFrame = -1;
 
     public MenuScene()
@@ -193,9 +195,9 @@ public class MenuScene : BaseScene
     public override void onUpdate()
     {
         handleSunAnimation();
-        if (gameManager is not null && gameManager.screenHalfWidth != anchoredHalfWidth)
+        // The desktop window can change its size at any time; the game manager may learn of it a frame later.
+        if ((gameManager is not null && gameManager.screenHalfWidth != anchoredHalfWidth) || Screen.Width != stretchedWidth || Screen.Height != stretchedHeight)
         {
-            // The desktop window can change its width at any time.
             stretchBackgrounds();
             prepareSettingButtons();
         }
@@ -772,6 +774,8 @@ public class MenuScene : BaseScene
 
     private void stretchBackgrounds()
     {
+        stretchedWidth = Screen.Width;
+        stretchedHeight = Screen.Height;
         if (bg1 is not null)
         {
             Utils.ResizeSpriteToScreen(bg1);

@@ -38,8 +38,8 @@ public sealed class ButtonStrip : Script
         width = n * spacing;
         if (middle?.Sprite is { } m)
         {
-            // A hair wider than the row, so no seam shows against the caps.
-            middle.Size = new Vector2(width + 0.04f, m.Size.Y);
+            // It runs on under the caps, which are drawn over it, so no seam shows where they meet.
+            middle.Size = new Vector2(width + 0.2f, m.Size.Y);
             middle.Transform.LocalPosition = new Vector3(width * 0.5f, 0f, 0f);
         }
 
