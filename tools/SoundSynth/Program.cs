@@ -31,6 +31,8 @@ Piece[] pieces =
     new("audio/vehicles/engine", true, -5, VehicleCues.Engine),
     new("audio/vehicles/reverse_beep", true, -9, VehicleCues.ReverseBeep),
     new("audio/vehicles/hitch", false, -4, VehicleCues.Hitch),
+    new("audio/vehicles/hook", false, -5, CraneCues.Hook),
+    new("audio/vehicles/rotor", true, -5, CraneCues.Rotor),
     new("audio/vehicles/hydraulics", true, -7, LoadableCues.Hydraulics),
     new("audio/vehicles/winch", true, -8, LoadableCues.Winch),
     new("audio/objects/explosion", false, -2, ObjectCues.Explosion),

@@ -1,0 +1,189 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>
+/// The telescopic crane: a wheeled crane whose pad raises the boom (y) and runs its two telescope sections (x);
+/// up/down runs the winch. It drives slower with a load on the hook.
+/// </summary>
+public class TelescopicCrane : BaseWheeledVehicle
+{
+    public const float BoomSpeed = 8f;
+    public const float BoomTorque = 200f;
+    public const float TelescopeSpeed = 0.4f;
+    public const float TelescopeForce = 20f;
+    public const float WinchStep = 0.01f;
+    public const float LoadedSpeed = 300f;
+    public const float EmptySpeed = 500f;
+
+    // Template values.
+    public HingeJoint2D? armJoint1;
+    public SliderJoint2D? slideJoint1;
+    public SliderJoint2D? slideJoint2;
+    public DistanceJoint2D? distanceJoint;
+    public HookTrigger? hookTrigger;
+    public AudioSource? armAudioSource;
+    public AudioSource? lineAudioSource;
+
+    protected JointMotor2D armJoint1Motor;
+    protected JointMotor2D armJoint2Motor;
+    protected JointMotor2D armJoint3Motor;
+    protected RopeRenderer? rope;
+    protected float initialRopeDistance;
+    protected bool armAudioPlaying;
+    protected bool lineAudioPlaying;
+    protected float lineDir;
+
+    public override VehicleType getVehicleType() => VehicleType.TELE_CRANE;
+
+    protected override void onAwake()
+    {
+        if (armJoint1 is not null)
+        {
+            armJoint1Motor = armJoint1.Motor;
+        }
+
+        if (slideJoint1 is not null)
+        {
+            armJoint2Motor = slideJoint1.Motor;
+        }
+
+        if (slideJoint2 is not null)
+        {
+            armJoint3Motor = slideJoint2.Motor;
+        }
+    }
+
+    protected override void onStart()
+    {
+        muteIfSoundDisabled(armAudioSource, lineAudioSource);
+        if (distanceJoint is not null)
+        {
+            rope = new RopeRenderer(distanceJoint, GameObject, 0f, "black", direction);
+            initialRopeDistance = distanceJoint.Distance;
+        }
+
+        hookTrigger?.passGameManager(gameScene, this);
+    }
+
+    protected override void onUpdate() => rope?.updateRope();
+
+    /// <summary>y raises or lowers the boom (the facing gives the turning sense), x runs both telescope sections.</summary>
+    public override void onDigitalControllerChanged(float dirX, float dirY)
+    {
+        setBoom(dirY * BoomSpeed * direction, dirX * TelescopeSpeed);
+        if (dirX != 0f || dirY != 0f)
+        {
+            if (!armAudioPlaying)
+            {
+                armAudioPlaying = true;
+                armAudioSource?.Play();
+            }
+        }
+        else
+        {
+            stopArmSound();
+        }
+    }
+
+    public override void onUpDownControllerChanged(float direction)
+    {
+        lineDir = direction;
+        if (!lineAudioPlaying)
+        {
+            lineAudioPlaying = true;
+            lineAudioSource?.Play();
+        }
+    }
+
+    public override void stopLine()
+    {
+        if (lineAudioPlaying)
+        {
+            lineAudioPlaying = false;
+            lineAudioSource?.Stop();
+        }
+    }
+
+    /// <summary>The winch, while its flag is set: raising stops once the rope is shorter than at the start.</summary>
+    protected override void FixedUpdate()
+    {
+        if (!lineAudioPlaying || distanceJoint is null)
+        {
+            return;
+        }
+
+        float length = distanceJoint.Distance;
+        if (lineDir > 0f && length < initialRopeDistance)
+        {
+            return;
+        }
+
+        distanceJoint.Distance = length - (lineDir * WinchStep);
+    }
+
+    public override void onObjectAttached() => setMaxSpeed(LoadedSpeed);
+
+    public override void onObjectDetatched() => setMaxSpeed(EmptySpeed);
+
+    public override void onCatchButtonPressed() => hookTrigger?.onCatchButtonPressed();
+
+    public override void onObjectDestroyed(int exlopededObjectID) => hookTrigger?.onObjectDestroyed(exlopededObjectID);
+
+    protected override void onDeleteSelf() => hookTrigger?.onVehicleDeleted();
+
+    protected override void onActivateVehicle()
+    {
+        base.onActivateVehicle();
+        hookTrigger?.onActivateVehicle();
+    }
+
+    public override void onDeactivateVehicle()
+    {
+        base.onDeactivateVehicle();
+        setBoom(0f, 0f);
+        stopArmSound();
+        stopLine();
+    }
+
+    public float getRopeLength() => distanceJoint?.Distance ?? 0f;
+
+    public float getInitialRopeDistance() => initialRopeDistance;
+
+    public bool isLineRunning() => lineAudioPlaying;
+
+    public RopeRenderer? getRope() => rope;
+
+    private void setBoom(float boomSpeed, float telescopeSpeed)
+    {
+        armJoint1Motor.MotorSpeed = boomSpeed;
+        armJoint1Motor.MaxMotorTorque = BoomTorque;
+        armJoint2Motor.MotorSpeed = telescopeSpeed;
+        armJoint2Motor.MaxMotorTorque = TelescopeForce;
+        armJoint3Motor.MotorSpeed = telescopeSpeed;
+        armJoint3Motor.MaxMotorTorque = TelescopeForce;
+        if (armJoint1 is not null)
+        {
+            armJoint1.Motor = armJoint1Motor;
+        }
+
+        if (slideJoint1 is not null)
+        {
+            slideJoint1.Motor = armJoint2Motor;
+        }
+
+        if (slideJoint2 is not null)
+        {
+            slideJoint2.Motor = armJoint3Motor;
+        }
+    }
+
+    private void stopArmSound()
+    {
+        if (armAudioPlaying)
+        {
+            armAudioPlaying = false;
+            armAudioSource?.Stop();
+        }
+    }
+}

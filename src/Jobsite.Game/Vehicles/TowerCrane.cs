@@ -1,0 +1,155 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>
+/// The tower crane: it stands where it is built; the pad runs the trolley along the jib (x) and the winch (y).
+/// Loaded, trolley and winch run at two thirds of their empty speed.
+/// </summary>
+public class TowerCrane : BaseVehicle
+{
+    public const float ShortestRope = 0.5f;
+    public const float WinchStep = 0.0105f;
+    public const float TrolleySpeed = 0.8f;
+    public const float TrolleyForce = 5f;
+    public const float EmptyHookSpeed = 1.5f;
+    public const float LoadedHookSpeed = 1f;
+
+    // Template values.
+    public SliderJoint2D? slideJoint1;
+    public DistanceJoint2D? distanceJoint;
+    public HookTrigger? hookTrigger;
+    public AudioSource? armAudioSource;
+
+    protected JointMotor2D armJoint1Motor;
+    protected RopeRenderer? rope;
+    protected float initialRopeDistance = ShortestRope;
+    protected bool armAudioPlaying;
+    protected float hookSpeed = EmptyHookSpeed;
+    protected float dirY;
+
+    public override VehicleType getVehicleType() => VehicleType.TOWER_CRANE;
+
+    protected override void onAwake()
+    {
+        if (slideJoint1 is not null)
+        {
+            armJoint1Motor = slideJoint1.Motor;
+        }
+    }
+
+    protected override void onStart()
+    {
+        muteIfSoundDisabled(armAudioSource);
+        if (distanceJoint is not null)
+        {
+            rope = new RopeRenderer(distanceJoint, GameObject, 0f, "black", direction);
+            if (distanceJoint.AttachedRigidbody is { } trolley)
+            {
+                // A sleeping trolley would not feel the winch: the hook hangs off it.
+                trolley.SleepMode = RigidbodySleepMode2D.NeverSleep;
+            }
+        }
+
+        hookTrigger?.passGameManager(gameScene, this);
+    }
+
+    protected override void onUpdate() => rope?.updateRope();
+
+    /// <summary>
+    /// x runs the trolley, y the winch. The mirrored template's jib axis points the other way, so the facing turns
+    /// the trolley's speed round: pad right moves the trolley right whichever way the crane faces.
+    /// </summary>
+    public override void onDigitalControllerChanged(float dirX, float dirY)
+    {
+        setTrolley(dirX * TrolleySpeed * hookSpeed * jibSign());
+        this.dirY = dirY;
+        if (dirX != 0f || dirY != 0f)
+        {
+            startArmSound();
+        }
+        else
+        {
+            stopArmSound();
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (distanceJoint is null || dirY == 0f)
+        {
+            return;
+        }
+
+        float length = distanceJoint.Distance;
+        if (dirY == 1f && length <= ShortestRope)
+        {
+            return;
+        }
+
+        distanceJoint.Distance = length + (hookSpeed * (-dirY * WinchStep));
+    }
+
+    public override void onObjectAttached() => hookSpeed = LoadedHookSpeed;
+
+    public override void onObjectDetatched() => hookSpeed = EmptyHookSpeed;
+
+    public override void onCatchButtonPressed() => hookTrigger?.onCatchButtonPressed();
+
+    public override void onObjectDestroyed(int exlopededObjectID) => hookTrigger?.onObjectDestroyed(exlopededObjectID);
+
+    protected override void onDeleteSelf() => hookTrigger?.onVehicleDeleted();
+
+    protected override void onActivateVehicle()
+    {
+        base.onActivateVehicle();
+        hookTrigger?.onActivateVehicle();
+    }
+
+    /// <summary>Stops trolley and winch: a pad still held while the player switches away must not keep winching.</summary>
+    public override void onDeactivateVehicle()
+    {
+        base.onDeactivateVehicle();
+        setTrolley(0f);
+        dirY = 0f;
+        stopArmSound();
+    }
+
+    public float getHookSpeed() => hookSpeed;
+
+    public float getRopeLength() => distanceJoint?.Distance ?? 0f;
+
+    public RopeRenderer? getRope() => rope;
+
+    public bool isArmSoundPlaying() => armAudioPlaying;
+
+    private float jibSign() => direction == 1 ? -1f : 1f;
+
+    private void setTrolley(float speed)
+    {
+        armJoint1Motor.MotorSpeed = speed;
+        armJoint1Motor.MaxMotorTorque = TrolleyForce;
+        if (slideJoint1 is not null)
+        {
+            slideJoint1.Motor = armJoint1Motor;
+        }
+    }
+
+    private void startArmSound()
+    {
+        if (!armAudioPlaying)
+        {
+            armAudioPlaying = true;
+            armAudioSource?.Play();
+        }
+    }
+
+    private void stopArmSound()
+    {
+        if (armAudioPlaying)
+        {
+            armAudioPlaying = false;
+            armAudioSource?.Stop();
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>
+/// The wrecking crane: a wheeled crane whose pad swings the boom (x) and pays the ball's rope out or in (y).
+/// The ball hangs free on its rope; what it breaks is the bricks' business.
+/// </summary>
+public class WreckingCrane : BaseWheeledVehicle
+{
+    public const string BallTag = "ball";
+    public const float BoomSpeed = 20f;
+    public const float BoomTorque = 1000f;
+    public const float ParkedBoomTorque = 200f;
+    public const float ShortestRope = 0.5f;
+    public const float WinchStep = 0.0105f;
+
+    /// <summary>The boom body's rotation in the left-facing template, which the rope's boom anchor is turned by.</summary>
+    public const float BoomRotation = -60f;
+
+    // Template values.
+    public HingeJoint2D? armJoint1;
+    public DistanceJoint2D? distanceJoint;
+    public AudioSource? armAudioSource;
+
+    protected JointMotor2D armJoint1Motor;
+    protected RopeRenderer? rope;
+    protected float initialRopeDistance = ShortestRope;
+    protected bool armAudioPlaying;
+
+    public override VehicleType getVehicleType() => VehicleType.WRECKING_CRANE;
+
+    protected override void onAwake()
+    {
+        if (armJoint1 is not null)
+        {
+            armJoint1Motor = armJoint1.Motor;
+        }
+    }
+
+    protected override void onStart()
+    {
+        muteIfSoundDisabled(armAudioSource);
+        if (distanceJoint is not null)
+        {
+            rope = new RopeRenderer(distanceJoint, GameObject, BoomRotation, "black", direction);
+        }
+    }
+
+    protected override void onUpdate() => rope?.updateRope();
+
+    /// <summary>
+    /// Sent every frame while the pad is held and once with 0, 0 on release. The boom turns the same screen way in
+    /// both facings; the winch takes one step per report.
+    /// </summary>
+    public override void onDigitalControllerChanged(float dirX, float dirY)
+    {
+        setBoom(-dirX * BoomSpeed, BoomTorque);
+        if (distanceJoint is not null && !(dirY == 1f && distanceJoint.Distance <= ShortestRope))
+        {
+            distanceJoint.Distance -= dirY * WinchStep;
+        }
+
+        if (dirX != 0f)
+        {
+            if (!armAudioPlaying)
+            {
+                armAudioPlaying = true;
+                armAudioSource?.Play();
+            }
+        }
+        else
+        {
+            stopArmSound();
+        }
+    }
+
+    public override void onDeactivateVehicle()
+    {
+        base.onDeactivateVehicle();
+        setBoom(0f, ParkedBoomTorque);
+        stopArmSound();
+    }
+
+    public float getRopeLength() => distanceJoint?.Distance ?? 0f;
+
+    public RopeRenderer? getRope() => rope;
+
+    public bool isArmSoundPlaying() => armAudioPlaying;
+
+    private void setBoom(float speed, float torque)
+    {
+        armJoint1Motor.MotorSpeed = speed;
+        armJoint1Motor.MaxMotorTorque = torque;
+        if (armJoint1 is not null)
+        {
+            armJoint1.Motor = armJoint1Motor;
+        }
+    }
+
+    private void stopArmSound()
+    {
+        if (armAudioPlaying)
+        {
+            armAudioPlaying = false;
+            armAudioSource?.Stop();
+        }
+    }
+}
