@@ -258,16 +258,24 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Links a cargo object to its placement target (the objects give this its meaning).</summary>
-    protected virtual void positionedObjectSetup(BaseObject o, BasePositionedObject positioned, float targetX, float targetY)
+    /// <summary>Links a cargo object to its placement target.</summary>
+    protected void positionedObjectSetup(BaseObject o, BasePositionedObject positioned, float targetX, float targetY)
     {
-        _ = (o, positioned, targetX, targetY);
+        o.setPositionedObjectRef(positioned);
+        positioned.setDestination(targetX, targetY);
     }
 
-    /// <summary>Sets a damageable object's maximum health (the objects give this its meaning).</summary>
-    protected virtual void setMaxHealth(BaseObject o, int maxHealth)
+    /// <summary>Sets a damageable object's maximum health; a template of that name without one is logged.</summary>
+    protected void setMaxHealth(BaseObject o, int maxHealth)
     {
-        _ = (o, maxHealth);
+        if (o.GetComponent<DamageableObject>() is { } damageable)
+        {
+            damageable.setMaxHealth(maxHealth);
+        }
+        else
+        {
+            problem("object " + o.GameObject.Name + " takes no damage, so its health is ignored");
+        }
     }
 
     public void createBrick(float x, float y)
@@ -377,11 +385,72 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects.</summary>
-    protected virtual BaseObjective? createLaterObjective(int kind, XElement e)
+    /// <summary>Objective kinds that come with their world objects: load on a vehicle, place objects, empty bins.</summary>
+    protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
-        problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
-        return null;
+        switch (kind)
+        {
+            case 3:
+                return createLoadOnVehicleObjective(e);
+            case 4:
+                return createPlaceObjectObjective(e);
+            case 8:
+                return createEmptyBinsObjective(e);
+            default:
+                problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
+                return null;
+        }
+
+        ObjectiveLoadOnVehicle createLoadOnVehicleObjective(XElement line)
+        {
+            BaseVehicle vehicle = vehicleAt(getInt(line, 1));
+            if (vehicle is not BaseLoadableVehicle loadable)
+            {
+                throw new LevelDataException("a load-on-vehicle objective needs a vehicle with a load bed, not " + vehicle.GetType().Name);
+            }
+
+            List<int> indices = getIndices(line, 2, objects.Count);
+            var objective = new ObjectiveLoadOnVehicle(objectivesManager!, loadable);
+            foreach (int i in indices)
+            {
+                objective.addObject(objects[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectivePlaceObject createPlaceObjectObjective(XElement line)
+        {
+            var objective = new ObjectivePlaceObject(objectivesManager!);
+            foreach (int i in getIndices(line, 1, objects.Count))
+            {
+                if (objects[i].positionedObject is null)
+                {
+                    problem("object " + i.ToString(CultureInfo.InvariantCulture) + " (" + objects[i].GameObject.Name + ") has no target spot; the place-objects objective leaves it out");
+                }
+
+                objective.addObject(objects[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectiveEmptyBins createEmptyBinsObjective(XElement line)
+        {
+            var objective = new ObjectiveEmptyBins(objectivesManager!);
+            foreach (int i in getIndices(line, 1, objects.Count))
+            {
+                Bin? bin = objects[i] as Bin;
+                if (bin is null)
+                {
+                    problem("object " + i.ToString(CultureInfo.InvariantCulture) + " (" + objects[i].GameObject.Name + ") is not a bin; the empty-bins objective passes it as none");
+                }
+
+                objective.addBin(bin);
+            }
+
+            return objective;
+        }
     }
 
     /// <summary>Entries of a ';'-separated index list, each checked against the list it indexes.</summary>

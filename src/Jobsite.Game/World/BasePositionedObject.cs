@@ -10,6 +10,12 @@ namespace Jobsite.Game;
 public class BasePositionedObject : Script
 {
     public const float DefaultTolerationDistance = 0.05f;
+
+    /// <summary>
+    /// Rounding allowance: positions are single precision, so an object exactly 0.05 from a spot at x = 3.3 measures
+    /// a few millionths more; the allowance keeps it placed while 0.051 stays out.
+    /// </summary>
+    public const float RoundingSlack = 1e-5f;
     public const string MarkerLayer = "outlines";
     public const string GhostController = "animations/ghostCont";
 
@@ -128,7 +134,8 @@ public class BasePositionedObject : Script
             }
 
             Vector3 p = candidate.Transform.Position;
-            if (MathF.Abs(x - p.X) <= tolerationDistance && MathF.Abs(y - p.Y) <= tolerationDistance)
+            float reach = tolerationDistance + RoundingSlack;
+            if (MathF.Abs(x - p.X) <= reach && MathF.Abs(y - p.Y) <= reach)
             {
                 return true;
             }

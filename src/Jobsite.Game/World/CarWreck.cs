@@ -15,6 +15,29 @@ public class CarWreck : DamageableObject
     public CircleCollider2D? wheel1Collider;
     public CircleCollider2D? wheel2Collider;
 
+    /// <summary>Both joints sit on the body, so a template cannot name them apart: each is found by the wheel it holds.</summary>
+    public override void onAwake()
+    {
+        if (wheel1Joint is not null && wheel2Joint is not null)
+        {
+            return;
+        }
+
+        var joints = new List<WheelJoint2D>();
+        GameObject.GetComponents(joints);
+        foreach (WheelJoint2D j in joints)
+        {
+            if (wheel1Joint is null && j.ConnectedBody == wheel1Body)
+            {
+                wheel1Joint = j;
+            }
+            else if (wheel2Joint is null && j.ConnectedBody == wheel2Body)
+            {
+                wheel2Joint = j;
+            }
+        }
+    }
+
     public override void explode()
     {
         if (exploded)

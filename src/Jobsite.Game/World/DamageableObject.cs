@@ -73,9 +73,12 @@ public abstract class DamageableObject : BaseObject
         applyDamage(1);
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision) => onImpact(collision.RelativeVelocity.Length());
+
+    /// <summary>A knock at this relative speed.</summary>
+    public void onImpact(float relativeSpeed)
     {
-        int damage = impactDamage(collision.RelativeVelocity.Length());
+        int damage = impactDamage(relativeSpeed);
         if (damage > 0)
         {
             applyDamage(damage);

@@ -23,9 +23,12 @@ public class Explosives : BaseObject
         gameScene = GameReferencesManager.getInstance.getGameScene();
     }
 
-    protected override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision) => onImpact(collision.RelativeVelocity.Length());
+
+    /// <summary>A knock at this relative speed.</summary>
+    public void onImpact(float relativeSpeed)
     {
-        if (collision.RelativeVelocity.Length() > TriggerSpeed)
+        if (relativeSpeed > TriggerSpeed)
         {
             explode();
         }
