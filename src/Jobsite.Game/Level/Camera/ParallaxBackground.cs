@@ -99,6 +99,16 @@ public class ParallaxBackground : Script
         setSprite(bg1, root + "/bg1");
         setSprite(bg2, root + "/bg2");
         setSprite(bg3, root + "/bg3");
+
+        // The scene names each strip after its picture, so one template serves every world.
+        for (int i = 0; i < stripObjects.Length; i++)
+        {
+            GameObject? strip = stripObjects[i];
+            if (strip is not null)
+            {
+                setSprite(strip.GetComponent<SpriteRenderer>(), root + "/" + strip.Name);
+            }
+        }
     }
 
     /// <summary>The world's sky colour; also sets the heights of the middle and near pictures.</summary>
@@ -197,31 +207,29 @@ public class ParallaxBackground : Script
                 return;
             }
 
-            float shift = (Time.DeltaTime * parallaxSpeed) + ((cameraX - previousX) * parallaxFactor);
+            float cameraShift = cameraX - previousX;
+            float shift = (Time.DeltaTime * parallaxSpeed) + (cameraShift * parallaxFactor);
             var move = new Vector3(shift, 0, 0);
             parallaxObject.Transform.Position += move;
             clone.Transform.Position += move;
 
-            float a;
-            if (cameraX - previousX > 0)
+            // The copy that leaves the view is the one on the side the strip drifts to on screen. That follows
+            // the camera's direction only while the strip has no speed of its own and follows less than all of
+            // the camera; drifting clouds under a slow camera go the other way, so go by the drift itself.
+            float drift = shift - cameraShift;
+            if (drift < 0f && moveDirection == MoveDirection.LEFT)
             {
-                a = -1f;
-                if (moveDirection == MoveDirection.LEFT)
-                {
-                    moveDirection = MoveDirection.RIGHT;
-                    swap();
-                }
+                moveDirection = MoveDirection.RIGHT;
+                swap();
             }
-            else
+            else if (drift > 0f && moveDirection == MoveDirection.RIGHT)
             {
-                a = 1f;
-                if (moveDirection == MoveDirection.RIGHT)
-                {
-                    moveDirection = MoveDirection.LEFT;
-                    swap();
-                }
+                moveDirection = MoveDirection.LEFT;
+                swap();
             }
 
+            float a = moveDirection == MoveDirection.RIGHT ? -1f : 1f;
+            screenWidth = Screen.Width / (float)Screen.Height * (mainCamera?.OrthographicSize ?? Camera.DefaultSize);
             previousX = cameraX;
             float x = transformToBeChanged.Position.X;
             if (x - extentsX > cameraX + screenWidth || x + extentsX < cameraX - screenWidth)
