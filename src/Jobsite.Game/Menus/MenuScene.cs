@@ -122,6 +122,9 @@ public class MenuScene : BaseScene
     private int stretchedHeight;
     private long aboutClosedFrame = -1;
 
+    // What the pointer went down on: a release acts only on the button it was pressed on.
+    private GameObject? pressedObject;
+
     public MenuScene()
     {
         navigatorPress = pressButton;
@@ -550,6 +553,7 @@ public class MenuScene : BaseScene
     // Touch phase one: most buttons act when pressed. False when the press only closed the credits window.
     private bool pointerPressed(GameObject? hit)
     {
+        pressedObject = null;
         if (creditsShown && (hit is null || !hit.CompareTag(ButtonTag)))
         {
             hideCredits();
@@ -564,6 +568,7 @@ public class MenuScene : BaseScene
             return true;
         }
 
+        pressedObject = hit;
         switch (hit.Name)
         {
             case "sound":
@@ -615,7 +620,11 @@ public class MenuScene : BaseScene
     private void pointerReleased(GameObject? hit)
     {
         playButtonPressed = false;
-        if (hit is null)
+
+        // A press that only closed a window, or one that slid here from elsewhere, presses nothing.
+        GameObject? pressed = pressedObject;
+        pressedObject = null;
+        if (hit is null || hit != pressed)
         {
             return;
         }
