@@ -50,9 +50,13 @@ public class HookTrigger : Script
     {
         if (isCargo(other))
         {
-            tempObject = other.GameObject;
+            tempObject = cargoObjectOf(other);
         }
     }
+
+    /// <summary>A wall or floor of a cargo object built of several child colliders (a bin) offers the object itself.</summary>
+    private static GameObject cargoObjectOf(Collider2D other) =>
+        other.AttachedRigidbody is { } body && body.GameObject.GetComponent<BaseObject>() is not null ? body.GameObject : other.GameObject;
 
     /// <summary>Any tagged object leaving clears the offer, even while another is still inside.</summary>
     protected override void OnTriggerExit2D(Collider2D other)
