@@ -38,6 +38,9 @@ public class LevelSelectionWindow : Script
     public SpriteRenderer? m_Info;
     public int m_wordID;
 
+    /// <summary>The line under the bonus icons (optional).</summary>
+    public TextRendererBase? bonusInfoText;
+
     private readonly PointerTap tap = new();
     private readonly CallBack<int> updatePanel;
     private readonly Action tryNextLevel;
@@ -71,6 +74,7 @@ public class LevelSelectionWindow : Script
         {
             MapFonts.useSecondary(gameManager, closeText);
             MapFonts.bold(closeText);
+            MapFonts.useSecondary(gameManager, bonusInfoText);
         }
     }
 
@@ -168,6 +172,11 @@ public class LevelSelectionWindow : Script
         if (closeText is not null)
         {
             closeText.Text = BonusDisplayName;
+        }
+
+        if (bonusInfoText is not null)
+        {
+            bonusInfoText.Text = gm?.getTextLoader().INFO_BONUS ?? string.Empty;
         }
 
         StageCallSDK.StgCallSDKGameProgress(MessageID.Game_Word, "打开章节：" + BonusDisplayName);
