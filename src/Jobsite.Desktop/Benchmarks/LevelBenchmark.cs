@@ -17,9 +17,19 @@ internal sealed class LevelBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         string levelText = HostOptions.BenchmarkArgument ?? "1";
-        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level))
+
+        // A level file plays as the test level, with the script beside it (same name, .txt) when there is one.
+        bool isFile = levelText.EndsWith(".xml", StringComparison.OrdinalIgnoreCase);
+        int level = 0;
+        if (!isFile && !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out level))
         {
-            output.WriteLine("error: --bench level needs a level number, not '" + levelText + "'");
+            output.WriteLine("error: --bench level needs a level number or a level file (.xml), not '" + levelText + "'");
+            return;
+        }
+
+        if (isFile && !File.Exists(levelText))
+        {
+            output.WriteLine("error: no level file '" + levelText + "'");
             return;
         }
 
@@ -35,11 +45,21 @@ internal sealed class LevelBenchmark : IBenchmark
         runtime.MakeCurrent();
 
         long t0 = Stopwatch.GetTimestamp();
-        LevelLauncher.launchLevel(level);
+        if (isFile)
+        {
+            LevelLauncher.launchLevelFile(Path.GetFullPath(levelText));
+        }
+        else
+        {
+            LevelLauncher.launchLevel(level);
+        }
+
         runtime.Step();
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
-        LevelScriptRunner? runner = LevelScripts.Start(level);
+        string scriptFile = Path.ChangeExtension(levelText, ".txt");
+        LevelScriptRunner? runner = !isFile ? LevelScripts.Start(level)
+            : File.Exists(scriptFile) ? LevelScripts.Start(LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile))) : null;
         var ticks = new long[Frames];
         long allocStart = 0;
         long wall0 = Stopwatch.GetTimestamp();
@@ -58,7 +78,7 @@ internal sealed class LevelBenchmark : IBenchmark
         double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         double[] ms = ticks.Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
-        output.WriteLine("level: " + level.ToString(CultureInfo.InvariantCulture));
+        output.WriteLine("level: " + (isFile ? levelText : level.ToString(CultureInfo.InvariantCulture)));
         output.WriteLine("load_ms: " + loadMs.ToString("0.0", CultureInfo.InvariantCulture));
         output.WriteLine("frame_ms_median: " + ms[ms.Length / 2].ToString("0.000", CultureInfo.InvariantCulture));
         output.WriteLine("frame_ms_p99: " + ms[(int)(ms.Length * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));

@@ -118,7 +118,12 @@ public class Helicopter : BaseVehicle
             (targetRotation, rate, targetPitch) = (0f, 3f, 1f);
         }
 
-        body.Rotation = Mathf.Lerp(body.Rotation, targetRotation, dt * rate);
+        // Writing the rotation wakes the body: a helicopter already level is left alone, so it can sleep parked.
+        float rotation = body.Rotation;
+        if (MathF.Abs(rotation - targetRotation) > 0.001f)
+        {
+            body.Rotation = Mathf.Lerp(rotation, targetRotation, dt * rate);
+        }
         if (engineAudioSource is not null)
         {
             engineAudioSource.Pitch = Mathf.Lerp(engineAudioSource.Pitch, targetPitch, 2f * dt);

@@ -122,3 +122,20 @@ internal sealed class CraneYard : IDisposable
 
     public static int Frames(float seconds) => (int)MathF.Round(seconds * 60f);
 }
+
+/// <summary>Gives the scene a catch-button picture to switch, as the level scene's template does.</summary>
+internal sealed class CatchPictures
+{
+    public CatchPictures(GameScene scene)
+    {
+        Pressed = Resources.Load<Sprite>("gfx/vehicles/towercrane/hook")!;
+        Released = Resources.Load<Sprite>("gfx/vehicles/towercrane/trolley")!;
+        scene.catchPressed = Pressed;
+        scene.catchNotPressed = Released;
+        scene.catchSpriteRenderer ??= new GameObject("catchPicture").AddComponent<SpriteRenderer>();
+    }
+
+    public Sprite Pressed { get; }
+
+    public Sprite Released { get; }
+}
