@@ -29,7 +29,11 @@ public class SmoothCamera2D
         initialX = halfWidth - 6.4f;
     }
 
-    public virtual void OnStart() => camera.Transform.Position = new Vector3(0, 0, -10);
+    /// <summary>
+    /// The origin, or the nearest point to it inside the limits: on a screen wider than 16:9 the origin would show
+    /// what lies left of the level while the camera glides to the first vehicle.
+    /// </summary>
+    public virtual void OnStart() => camera.Transform.Position = keepInside(new Vector3(0, 0, -10), ref velocity);
 
     public virtual void OnUpdate()
     {
@@ -63,7 +67,7 @@ public class SmoothCamera2D
         }
 
         destination = new Vector3(clamp(destination.X, initialX, boundX), clamp(destination.Y, 0f, boundY), destination.Z);
-        cam.Position = smoothDamp(cam.Position, destination, ref velocity, dampTime, Time.DeltaTime);
+        cam.Position = keepInside(smoothDamp(cam.Position, destination, ref velocity, dampTime, Time.DeltaTime), ref velocity);
     }
 
     public virtual void SetChaseTarget(Transform? target) => chaseTarget = target;
@@ -87,6 +91,29 @@ public class SmoothCamera2D
         magnitude = m;
         elapsed = 0;
         shaking = true;
+    }
+
+    /// <summary>
+    /// The smoothing only stops overshoot along the whole move: while the camera travels mostly along one axis,
+    /// its speed can still carry it past a limit on the other (a shake at the bottom edge, a target turning upwards
+    /// at the right edge). Holding it at the limit, with no speed into it, keeps the world's outside off the screen.
+    /// A level narrower than the view has no inside across; that axis keeps its inverted range as it is.
+    /// </summary>
+    private Vector3 keepInside(Vector3 p, ref Vector3 v)
+    {
+        if (initialX <= boundX && (p.X < initialX || p.X > boundX))
+        {
+            p.X = Math.Clamp(p.X, initialX, boundX);
+            v.X = 0f;
+        }
+
+        if (boundY >= 0f && (p.Y < 0f || p.Y > boundY))
+        {
+            p.Y = Math.Clamp(p.Y, 0f, boundY);
+            v.Y = 0f;
+        }
+
+        return p;
     }
 
     /// <summary>Lower limit first, as the level extents expect when a level is narrower than the view.</summary>
