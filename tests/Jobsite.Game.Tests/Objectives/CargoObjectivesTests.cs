@@ -127,6 +127,27 @@ public sealed class CargoObjectivesTests
     }
 
     [Fact]
+    public void Place_objects_naming_an_object_without_a_spot_logs_it_and_leaves_it_out()
+    {
+        using var f = new LevelFixture();
+        List<string> warnings = Warnings(out IDisposable listen);
+        using (listen)
+        {
+            GameScene scene = CargoLevel.Play(f, """
+                <obj n="box" x="0" y="-1.77"/>
+                <pobj n="box" x="2" y="-1.77" a="5" b="-1.775"/>
+                <o k="4" ids="0;1"/>
+                """);
+            Assert.Contains(warnings, w => w.Contains("has no target spot", StringComparison.Ordinal));
+            var objective = Assert.IsType<ObjectivePlaceObject>(scene.objectivesManager!.getCurrentObjective());
+            Assert.Equal(1, objective.objectsCount);
+            Assert.Same(scene.objects[1].positionedObject, objective.objects[0]);
+            Run(f, 5);
+            Assert.False(objective.meetConditions());
+        }
+    }
+
+    [Fact]
     public void Load_on_vehicle_pulses_bed_and_cargo_and_is_won_with_the_cargo_on_the_bed()
     {
         using var f = new LevelFixture();
