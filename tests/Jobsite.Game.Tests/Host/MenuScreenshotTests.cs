@@ -15,6 +15,10 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         ImageResult image = Shoot("--scene", "menu", "--lang", language);
         // The information panel sits in the top-left corner; its text is near-white on a dark panel.
         Assert.True(CountWhite(image, 20, 320, 15, 140) > 400, "no text in the information panel for " + language);
+
+        // The play button's yellow face in the middle, the settings bar's round buttons at the right edge.
+        Assert.True(CountNear(image, 440, 840, 330, 470, 246, 184, 44) > 8000, "no play button for " + language);
+        Assert.True(CountNear(image, 1160, 1270, 160, 250, 58, 123, 213) > 800, "no music switch for " + language);
     }
 
     [SkippableFact]
@@ -41,6 +45,24 @@ public sealed class MenuScreenshotTests(ITestOutputHelper output)
         {
             File.Delete(shot);
         }
+    }
+
+    private static int CountNear(ImageResult image, int x0, int x1, int y0, int y1, int r, int g, int b)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = ((y * image.Width) + x) * 3;
+                if (Math.Abs(image.Data[i] - r) < 24 && Math.Abs(image.Data[i + 1] - g) < 24 && Math.Abs(image.Data[i + 2] - b) < 24)
+                {
+                    n++;
+                }
+            }
+        }
+
+        return n;
     }
 
     private static int CountWhite(ImageResult image, int x0, int x1, int y0, int y1)
