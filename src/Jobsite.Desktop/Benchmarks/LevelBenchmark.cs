@@ -44,6 +44,11 @@ internal sealed class LevelBenchmark : IBenchmark
         using var runtime = new Runtime(options);
         runtime.MakeCurrent();
 
+        // The stand-in plug-in's simulated traffic (banner answers as JSON, log lines) is not the game's cost; it is off
+        // here unless the environment asks for it, and the figure says which.
+        string ads = Environment.GetEnvironmentVariable("JOBSITE_BENCH_ADS") ?? DesktopStgPlugin.Off;
+        Preferences.SetString(DesktopStgPlugin.SettingKey, ads);
+
         long t0 = Stopwatch.GetTimestamp();
         if (isFile)
         {
@@ -79,6 +84,7 @@ internal sealed class LevelBenchmark : IBenchmark
         long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         double[] ms = ticks.Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
         output.WriteLine("level: " + (isFile ? levelText : level.ToString(CultureInfo.InvariantCulture)));
+        output.WriteLine("ads: " + ads);
         output.WriteLine("load_ms: " + loadMs.ToString("0.0", CultureInfo.InvariantCulture));
         output.WriteLine("frame_ms_median: " + ms[ms.Length / 2].ToString("0.000", CultureInfo.InvariantCulture));
         output.WriteLine("frame_ms_p99: " + ms[(int)(ms.Length * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));

@@ -132,7 +132,12 @@ public sealed class DesktopStgPlugin : IStgPlugin
             showing = null;
         }
 
-        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), card.code);
+        // Only some interstitials report their end (the bridge lifts its mask on those); splashes close silently.
+        if (card.CardKind != DesktopAdCard.Kind.Interstitial || card.code is "105" or "108" or "114" or "118" or "119" or "120" or "131")
+        {
+            StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), card.code);
+        }
+
         showNext();
     }
 
