@@ -137,7 +137,7 @@ public sealed class AdFrameTests : IDisposable
     public void A_downloaded_picture_shows_with_its_companions_scaled_to_the_placeholder_and_closes_on_request()
     {
         (OldSpriteAd ad, GameObject[] parts) = pictureAdvert();
-        Sprite picture = Resources.Load<Sprite>("gfx/menu/playButton")!;
+        Sprite picture = Resources.Load<Sprite>("gfx/menu/play/gb1")!;
         sdk.loadSprite = picture;
         sdk.m_adsId = "7";
 
