@@ -40,6 +40,9 @@ public sealed record HostSettings
 
     public WindowMode WindowMode { get; init; }
 
+    /// <summary>The window's size in pixels, for checking other screen shapes (default 1280x720).</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -49,7 +52,7 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--size WxH] [--help]";
 
     public const string Help = Usage + """
 
@@ -64,6 +67,7 @@ public static class CommandLine
           --lang CODE         language of the game's texts (e.g. en, de, ru, zh)
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen
+          --size WxH          the window's size in pixels (e.g. 960x720 or 1680x720)
           --help              show this text
         """;
 
@@ -163,6 +167,22 @@ public static class CommandLine
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
                     {
                         settings = settings with { Toast = toast };
+                    }
+
+                    break;
+                case "--size":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string size)
+                    {
+                        string[] wh = size.Split('x');
+                        if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                            && int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 320 and <= 8192 && h is >= 240 and <= 8192)
+                        {
+                            settings = settings with { WindowSize = (w, h) };
+                        }
+                        else
+                        {
+                            error ??= "--size needs WIDTHxHEIGHT in pixels (at least 320x240), not '" + size + "'";
+                        }
                     }
 
                     break;

@@ -36,8 +36,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         bool fullscreen = settings.WindowMode == WindowMode.Fullscreen;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = settings.WindowSize?.Width ?? DefaultWidth,
+            PreferredBackBufferHeight = settings.WindowSize?.Height ?? DefaultHeight,
             HardwareModeSwitch = false,
             IsFullScreen = fullscreen,
             SynchronizeWithVerticalRetrace = settings.ScreenshotFile is null,
