@@ -150,6 +150,8 @@ public class ParallaxBackground : Script
     /// <summary>One endless strip: two copies that leapfrog each other as the camera moves.</summary>
     public sealed class ParallaxElement
     {
+        private const int MaxLeapsPerFrame = 64;
+
         public GameObject? parallaxObject;
         public float parallaxSpeed;
         public float parallaxFactor;
@@ -209,51 +211,74 @@ public class ParallaxBackground : Script
 
             float cameraShift = cameraX - previousX;
             float shift = (Time.DeltaTime * parallaxSpeed) + (cameraShift * parallaxFactor);
-            var move = new Vector3(shift, 0, 0);
-            parallaxObject.Transform.Position += move;
-            clone.Transform.Position += move;
 
-            // The copy that leaves the view is the one on the side the strip drifts to on screen. That follows
-            // the camera's direction only while the strip has no speed of its own and follows less than all of
-            // the camera; drifting clouds under a slow camera go the other way, so go by the drift itself.
+            // The clone is placed from the original rather than moved on its own: two copies moved separately
+            // drift apart by rounding and, over a long level, open a hairline seam.
+            Transform t = parallaxObject.Transform, c = clone.Transform;
+            Vector3 p = t.Position;
+            t.Position = new Vector3(p.X + shift, p.Y, p.Z);
+            setBeside(c, t.Position.X, c.Position.X > p.X ? 1f : -1f);
+
+            // The copy to move next is the one on the side the strip drifts to on screen. That is the camera's
+            // side only while the strip has no speed of its own and follows less than all of the camera; drifting
+            // clouds under a slow camera, or a strip in front that outruns it, go the other way.
             float drift = shift - cameraShift;
-            if (drift < 0f && moveDirection == MoveDirection.LEFT)
+            if (drift < 0f)
             {
                 moveDirection = MoveDirection.RIGHT;
-                swap();
             }
-            else if (drift > 0f && moveDirection == MoveDirection.RIGHT)
+            else if (drift > 0f)
             {
                 moveDirection = MoveDirection.LEFT;
-                swap();
             }
 
-            float a = moveDirection == MoveDirection.RIGHT ? -1f : 1f;
-            screenWidth = Screen.Width / (float)Screen.Height * (mainCamera?.OrthographicSize ?? Camera.DefaultSize);
             previousX = cameraX;
-            float x = transformToBeChanged.Position.X;
-            if (x - extentsX > cameraX + screenWidth || x + extentsX < cameraX - screenWidth)
+            screenWidth = Screen.Width / (float)Screen.Height * (mainCamera?.OrthographicSize ?? Camera.DefaultSize);
+
+            // A copy wholly out of view on the side the strip drifts to leaps to the far side of the other. Where
+            // the other copy no longer reaches the view's far edge, the copies leap whatever the drift says: after
+            // a jump of the camera (the start of a level, a vehicle put straight on screen) the strip may have
+            // "drifted" the wrong way, and several leaps may be needed at once.
+            float viewLeft = cameraX - screenWidth, viewRight = cameraX + screenWidth;
+            bool driftsLeft = moveDirection == MoveDirection.RIGHT;
+            for (int guard = 0; guard < MaxLeapsPerFrame; guard++)
             {
-                Vector3 p = transformToBeChanged.Position;
-                transformToBeChanged.Position = new Vector3(opositeTransform.Position.X - (a * 2 * extentsX), p.Y, p.Z);
-                swap();
+                bool originalLeft = t.Position.X <= c.Position.X;
+                Transform left = originalLeft ? t : c, right = originalLeft ? c : t;
+                bool leftOut = left.Position.X + extentsX < viewLeft, rightOut = right.Position.X - extentsX > viewRight;
+                if (leftOut && (driftsLeft || right.Position.X + extentsX < viewRight))
+                {
+                    setBeside(left, right.Position.X, 1f);
+                }
+                else if (rightOut && (!driftsLeft || left.Position.X - extentsX > viewLeft))
+                {
+                    setBeside(right, left.Position.X, -1f);
+                }
+                else
+                {
+                    break;
+                }
             }
+
+            assignRoles();
         }
 
-        private void swap()
+        /// <summary>Puts a copy 2·extentsX to one side (1 = right) of the other copy's x; y and depth kept.</summary>
+        private void setBeside(Transform copy, float otherX, float side)
         {
-            if (idToBechanged == 1)
-            {
-                transformToBeChanged = clone!.Transform;
-                opositeTransform = parallaxObject!.Transform;
-                idToBechanged = -1;
-            }
-            else
-            {
-                transformToBeChanged = parallaxObject!.Transform;
-                opositeTransform = clone!.Transform;
-                idToBechanged = 1;
-            }
+            Vector3 p = copy.Position;
+            copy.Position = new Vector3(otherX + (side * 2 * extentsX), p.Y, p.Z);
+        }
+
+        /// <summary>The copy to move next trails on the side the strip drifts to: the left one while it drifts left.</summary>
+        private void assignRoles()
+        {
+            Transform t = parallaxObject!.Transform, c = clone!.Transform;
+            bool originalLeft = t.Position.X <= c.Position.X;
+            bool moveOriginal = moveDirection == MoveDirection.RIGHT ? originalLeft : !originalLeft;
+            transformToBeChanged = moveOriginal ? t : c;
+            opositeTransform = moveOriginal ? c : t;
+            idToBechanged = moveOriginal ? 1 : -1;
         }
     }
 }
