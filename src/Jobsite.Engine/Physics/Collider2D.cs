@@ -41,6 +41,9 @@ public abstract class Collider2D : Behaviour, IMirrorable
 
     internal bool Wanted => Running && !IsDestroyed;
 
+    /// <summary>Whether the fixtures now in the world were built as a trigger (a rebuild follows a change of IsTrigger).</summary>
+    internal bool FixturesAreTrigger { get; private set; }
+
     public bool IsTrigger
     {
         get => isTrigger;
@@ -240,8 +243,10 @@ public abstract class Collider2D : Behaviour, IMirrorable
 
     internal void Configure(Fixture f, PhysicsWorld world)
     {
+        // A trigger is a solid fixture whose contacts are switched off before each solve: the library's sensor overlap
+        // test allocates two vertex arrays every step a sensor's contact is updated.
         f.Tag = this;
-        f.IsSensor = isTrigger;
+        FixturesAreTrigger = isTrigger;
         f.Friction = friction;
         f.Restitution = bounciness;
         f.CollisionGroup = collisionGroup;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using AVecPair = nkast.Aether.Physics2D.Common.FixedArray2<nkast.Aether.Physics2D.Common.Vector2>;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -37,6 +38,15 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Trigger contacts keep their touching state but never push: they sit out every solve.</summary>
+    private static void OnPreSolve(Contact c, ref Manifold oldManifold)
+    {
+        if ((c.FixtureA.Tag is Collider2D { FixturesAreTrigger: true }) || (c.FixtureB.Tag is Collider2D { FixturesAreTrigger: true }))
+        {
+            c.Enabled = false;
+        }
+    }
+
     private void OnEndContact(Contact c)
     {
         if (pairIndex.Remove(c, out int i))
@@ -54,7 +64,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        bool trigger = fa.IsSensor || fb.IsSensor;
+        bool trigger = a.FixturesAreTrigger || b.FixturesAreTrigger;
         int need = trigger ? ContactCallbacks.AnyTrigger : ContactCallbacks.AnyCollision;
         int ma = ListenMask(a), mb = ListenMask(b);
         if (((ma | mb) & need) == 0)

@@ -224,7 +224,7 @@ public sealed partial class PhysicsWorld
             return !c.IsQueryOnly && c.GameObject != particleEmitter && (particleBody is null || c.AttachedTo != particleBody);
         }
 
-        return !f.IsSensor || QueriesHitTriggers || c.IsQueryOnly;
+        return !c.FixturesAreTrigger || QueriesHitTriggers || c.IsQueryOnly;
     }
 
     private void Record(Collider2D c)

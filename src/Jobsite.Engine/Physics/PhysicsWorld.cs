@@ -287,6 +287,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             world = new World(gravity.ToA());
             world.ContactManager.BeginContact = OnBeginContact;
             world.ContactManager.EndContact = OnEndContact;
+            world.ContactManager.PreSolve = OnPreSolve;
             InitQueries();
         }
 
