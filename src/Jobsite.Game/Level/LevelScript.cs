@@ -6,6 +6,10 @@ namespace Jobsite.Game;
 /// A closed-loop script that plays a level the way a player would, through the bound keys:
 /// <code>
 /// hold right until x >= 18      (hold an action until the active vehicle passes a point)
+/// hold up until rope <= 0.6     (... until its rope is that short; also "hook x", "hook y" for the rope's end)
+/// hold padLeft until object 0 x <= 2   (... until the level's object 0 passes a point)
+/// steer padLeft padRight until object 0 x = -0.8 0.02   (the first action lowers the value, the second raises it;
+///                               holds whichever is needed until the value stays within the tolerance for half a second)
 /// hold up for 1.5               (hold an action for seconds)
 /// tap catch                     (press and release an action)
 /// wait 2                        (let the game run)
@@ -30,6 +34,7 @@ public sealed class LevelScript
     public enum StepKind
     {
         HoldUntil,
+        Steer,
         HoldFor,
         Tap,
         Wait,
@@ -38,13 +43,24 @@ public sealed class LevelScript
         Touch,
     }
 
-    public enum Axis
+    /// <summary>What a hold or steer step watches: the active vehicle's chase point, its rope, the rope's end, or a level object.</summary>
+    public enum Subject
     {
         X,
         Y,
+        Rope,
+        HookX,
+        HookY,
+        ObjectX,
+        ObjectY,
     }
 
-    public readonly record struct Step(StepKind kind, string action, Axis axis, bool greater, float value, float timeout, int line);
+    /// <summary>Seconds a steered value must stay within its tolerance before the step is done.</summary>
+    public const float SteerSettleSeconds = 0.5f;
+
+    public readonly record struct Step(
+        StepKind kind, string action, Subject subject, bool greater, float value, float timeout, int line,
+        string action2 = "", int objectIndex = 0, float tolerance = 0f);
 
     /// <summary>Parses a script; a line it cannot read is an error naming the line.</summary>
     public static LevelScript parse(string name, string text)
@@ -84,33 +100,74 @@ public sealed class LevelScript
         switch (w[0])
         {
             case "hold" when w.Length >= 6 && w[2] == "until":
-                Axis axis = w[3] switch
-                {
-                    "x" => Axis.X,
-                    "y" => Axis.Y,
-                    _ => throw new FormatException(where + "'until' takes x or y"),
-                };
-                bool greater = w[4] switch
+            {
+                (Subject subject, int objectIndex, int at) = parseSubject(w, 3, where);
+                bool greater = (at < w.Length ? w[at] : string.Empty) switch
                 {
                     ">=" => true,
                     "<=" => false,
                     _ => throw new FormatException(where + "'until' takes >= or <="),
                 };
-                return new Step(StepKind.HoldUntil, w[1], axis, greater, number(5), timeoutAt(6), line);
+                return new Step(StepKind.HoldUntil, w[1], subject, greater, number(at + 1), timeoutAt(at + 2), line, objectIndex: objectIndex);
+            }
+
+            case "steer" when w.Length >= 8 && w[3] == "until":
+            {
+                (Subject subject, int objectIndex, int at) = parseSubject(w, 4, where);
+                if (at >= w.Length || w[at] != "=")
+                {
+                    throw new FormatException(where + "'steer' takes '= VALUE TOLERANCE'");
+                }
+
+                float tolerance = number(at + 2);
+                if (tolerance <= 0f)
+                {
+                    throw new FormatException(where + "'steer' needs a tolerance above 0");
+                }
+
+                return new Step(StepKind.Steer, w[1], subject, true, number(at + 1), timeoutAt(at + 3), line, w[2], objectIndex, tolerance);
+            }
+
             case "hold" when w.Length >= 4 && w[2] == "for":
-                return new Step(StepKind.HoldFor, w[1], Axis.X, true, number(3), number(3), line);
+                return new Step(StepKind.HoldFor, w[1], Subject.X, true, number(3), number(3), line);
             case "tap" when w.Length == 2:
-                return new Step(StepKind.Tap, w[1], Axis.X, true, 0, 1f, line);
+                return new Step(StepKind.Tap, w[1], Subject.X, true, 0, 1f, line);
             case "touch" when w.Length == 2:
-                return new Step(StepKind.Touch, w[1], Axis.X, true, 0, DefaultTimeout, line);
+                return new Step(StepKind.Touch, w[1], Subject.X, true, 0, DefaultTimeout, line);
             case "wait" when w.Length >= 2 && w[1] == "complete":
-                return new Step(StepKind.WaitComplete, string.Empty, Axis.X, true, 0, timeoutAt(2), line);
+                return new Step(StepKind.WaitComplete, string.Empty, Subject.X, true, 0, timeoutAt(2), line);
             case "wait" when w.Length >= 2 && w[1] == "failed":
-                return new Step(StepKind.WaitFailed, string.Empty, Axis.X, true, 0, timeoutAt(2), line);
+                return new Step(StepKind.WaitFailed, string.Empty, Subject.X, true, 0, timeoutAt(2), line);
             case "wait" when w.Length == 2:
-                return new Step(StepKind.Wait, string.Empty, Axis.X, true, number(1), number(1), line);
+                return new Step(StepKind.Wait, string.Empty, Subject.X, true, number(1), number(1), line);
             default:
                 throw new FormatException(where + "cannot read '" + string.Join(' ', w) + "'");
+        }
+    }
+
+    /// <summary>Reads "x", "y", "rope", "hook x|y" or "object N x|y" from index i; returns it with the index after it.</summary>
+    private static (Subject subject, int objectIndex, int next) parseSubject(string[] w, int i, string where)
+    {
+        string first = i < w.Length ? w[i] : string.Empty;
+        switch (first)
+        {
+            case "x":
+                return (Subject.X, 0, i + 1);
+            case "y":
+                return (Subject.Y, 0, i + 1);
+            case "rope":
+                return (Subject.Rope, 0, i + 1);
+            case "hook" when i + 1 < w.Length && w[i + 1] is "x" or "y":
+                return (w[i + 1] == "x" ? Subject.HookX : Subject.HookY, 0, i + 2);
+            case "object" when i + 2 < w.Length && w[i + 2] is "x" or "y":
+                if (!int.TryParse(w[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
+                {
+                    throw new FormatException(where + "'object' takes an object index, not '" + w[i + 1] + "'");
+                }
+
+                return (w[i + 2] == "x" ? Subject.ObjectX : Subject.ObjectY, index, i + 3);
+            default:
+                throw new FormatException(where + "'until' takes x, y, rope, hook x|y or object N x|y, not '" + first + "'");
         }
     }
 }

@@ -17,9 +17,14 @@ public sealed class LevelScriptRunner : Script
     private int index;
     private float stepTime;
     private bool tapReleased;
+    private float settledTime;
+    private float lastMeasured = float.NaN;
     private Key heldKey = Key.None;
 
     public Outcome outcome { get; private set; } = Outcome.Running;
+
+    /// <summary>The script line of the step being played; 0 once the script is over.</summary>
+    public int currentLine => script is not null && index < script.steps.Count ? script.steps[index].line : 0;
 
     /// <summary>Why the script failed, naming the script and line.</summary>
     public string failure { get; private set; } = string.Empty;
@@ -35,12 +40,19 @@ public sealed class LevelScriptRunner : Script
         script = levelScript;
         index = 0;
         stepTime = 0;
+        settledTime = 0;
         outcome = Outcome.Running;
         foreach (LevelScript.Step s in levelScript.steps)
         {
             if (s.action.Length > 0 && s.kind is not LevelScript.StepKind.Touch && keyFor(s.action) == Key.None)
             {
                 fail(s, "unknown action '" + s.action + "'");
+                return;
+            }
+
+            if (s.action2.Length > 0 && keyFor(s.action2) == Key.None)
+            {
+                fail(s, "unknown action '" + s.action2 + "'");
                 return;
             }
         }
@@ -83,6 +95,7 @@ public sealed class LevelScriptRunner : Script
         bool done = step.kind switch
         {
             LevelScript.StepKind.HoldUntil => holdUntil(scene, step),
+            LevelScript.StepKind.Steer => steer(scene, step),
             LevelScript.StepKind.HoldFor => holdFor(step),
             LevelScript.StepKind.Tap => tap(step),
             LevelScript.StepKind.Wait => stepTime >= step.value,
@@ -96,6 +109,8 @@ public sealed class LevelScriptRunner : Script
             release();
             index++;
             stepTime = 0;
+            settledTime = 0;
+            lastMeasured = float.NaN;
             tapReleased = false;
         }
         else if (stepTime >= step.timeout)
@@ -108,21 +123,116 @@ public sealed class LevelScriptRunner : Script
 
     private static bool waitsForMask(LevelScript.Step step) =>
         step.kind is LevelScript.StepKind.HoldUntil or LevelScript.StepKind.HoldFor or LevelScript.StepKind.Touch
+        || step.kind is LevelScript.StepKind.Steer
         || (step.kind is LevelScript.StepKind.Tap && step.action != "confirm");
 
     private bool holdUntil(GameScene scene, LevelScript.Step step)
     {
         hold(keyFor(step.action));
-        BaseVehicle? v = scene.currentVehicle;
-        if (v is null)
+        if (!tryMeasure(scene, step, out float at))
         {
             return false;
         }
 
-        Vector3 p = v.getChaseTarget().Position;
-        float at = step.axis == LevelScript.Axis.X ? p.X : p.Y;
         return step.greater ? at >= step.value : at <= step.value;
     }
+
+    /// <summary>
+    /// As a player lining a swinging load up: push towards the value while it is outside the tolerance, let go inside
+    /// it, and call it done once it has stayed there, moving slower than a tolerance a second, for half a second.
+    /// </summary>
+    private bool steer(GameScene scene, LevelScript.Step step)
+    {
+        if (!tryMeasure(scene, step, out float at))
+        {
+            release();
+            return false;
+        }
+
+        float dt = Time.UnscaledDeltaTime;
+        float speed = float.IsNaN(lastMeasured) || dt <= 0f ? float.PositiveInfinity : MathF.Abs(at - lastMeasured) / dt;
+        lastMeasured = at;
+        if (at > step.value + step.tolerance)
+        {
+            hold(keyFor(step.action));
+            settledTime = 0;
+            return false;
+        }
+
+        if (at < step.value - step.tolerance)
+        {
+            hold(keyFor(step.action2));
+            settledTime = 0;
+            return false;
+        }
+
+        release();
+        settledTime = speed < step.tolerance ? settledTime + dt : 0f;
+        return settledTime >= LevelScript.SteerSettleSeconds;
+    }
+
+    /// <summary>The value a step watches; false while there is nothing to measure (no vehicle, no rope, no such object).</summary>
+    private static bool tryMeasure(GameScene scene, LevelScript.Step step, out float value)
+    {
+        value = 0f;
+        BaseVehicle? v = scene.currentVehicle;
+        switch (step.subject)
+        {
+            case LevelScript.Subject.X or LevelScript.Subject.Y:
+            {
+                if (v is null)
+                {
+                    return false;
+                }
+
+                Vector3 p = v.getChaseTarget().Position;
+                value = step.subject == LevelScript.Subject.X ? p.X : p.Y;
+                return true;
+            }
+
+            case LevelScript.Subject.Rope:
+            {
+                DistanceJoint2D? rope = ropeOf(v);
+                value = rope?.Distance ?? 0f;
+                return rope is not null;
+            }
+
+            case LevelScript.Subject.HookX or LevelScript.Subject.HookY:
+            {
+                if (ropeOf(v)?.ConnectedBody is not { } end)
+                {
+                    return false;
+                }
+
+                Vector2 p = end.Position;
+                value = step.subject == LevelScript.Subject.HookX ? p.X : p.Y;
+                return true;
+            }
+
+            default:
+            {
+                if (step.objectIndex >= scene.objects.Count || scene.objects[step.objectIndex] is not { } o || !EngineObject.IsAlive(o))
+                {
+                    return false;
+                }
+
+                Vector3 p = o.Transform.Position;
+                value = step.subject == LevelScript.Subject.ObjectX ? p.X : p.Y;
+                return true;
+            }
+        }
+    }
+
+    /// <summary>The winch rope of the vehicles that have one.</summary>
+    private static DistanceJoint2D? ropeOf(BaseVehicle? v) => v switch
+    {
+        TowerCrane c => c.distanceJoint,
+        TelescopicCrane c => c.distanceJoint,
+        WreckingCrane c => c.distanceJoint,
+        Helicopter c => c.distanceJoint,
+        SelfLoader c => c.distanceJoint,
+        _ => null,
+    };
 
     private bool holdFor(LevelScript.Step step)
     {
