@@ -14,6 +14,9 @@ internal sealed class ScriptCallbacks
 
     public bool LateUpdate { get; private init; }
 
+    /// <summary>The contact and particle callbacks it overrides (found here, when the script is made, not at its first contact).</summary>
+    public int Contacts { get; private init; }
+
     public static ScriptCallbacks For(Type type) => Cache.GetOrAdd(type, Build);
 
     private static ScriptCallbacks Build(Type type) => new()
@@ -21,6 +24,7 @@ internal sealed class ScriptCallbacks
         FixedUpdate = Overrides(type, "FixedUpdate"),
         Update = Overrides(type, "Update"),
         LateUpdate = Overrides(type, "LateUpdate"),
+        Contacts = ContactCallbacks.Build(type),
     };
 
     private static bool Overrides(Type type, string name)

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
@@ -83,10 +82,6 @@ internal static class ContactCallbacks
     public const int AnyCollision = CollisionEnter | CollisionStay | CollisionExit;
     public const int AnyTrigger = TriggerEnter | TriggerStay | TriggerExit;
 
-    private static readonly ConcurrentDictionary<Type, int> Cache = new();
-
-    public static int Of(Type scriptType) => Cache.GetOrAdd(scriptType, static t => Build(t));
-
     /// <summary>The callbacks any script on the object listens to.</summary>
     public static int Of(GameObject go)
     {
@@ -96,14 +91,14 @@ internal static class ContactCallbacks
         {
             if (list[i] is Script s && !s.IsDestroyed)
             {
-                mask |= Of(s.GetType());
+                mask |= s.Callbacks.Contacts;
             }
         }
 
         return mask;
     }
 
-    private static int Build(Type t)
+    internal static int Build(Type t)
     {
         int m = 0;
         m |= Overrides(t, "OnCollisionEnter2D", typeof(Collision2D)) ? CollisionEnter : 0;

@@ -10,9 +10,12 @@ namespace Jobsite.Engine;
 /// <summary>Contact bookkeeping: the library reports begin and end inside its step; scripts hear of them after it.</summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<Contact, int> pairIndex = new(64);
+    // Sized for a busy level, so the pair table does not grow (and allocate) in the middle of one.
+    private const int PairCapacity = 256;
+
+    private readonly Dictionary<Contact, int> pairIndex = new(PairCapacity);
     private readonly Collision2D collision = new();
-    private ContactPair[] pairs = new ContactPair[64];
+    private ContactPair[] pairs = new ContactPair[PairCapacity];
     private int pairCount;
     private long engineBytesInStep;
 
@@ -267,7 +270,7 @@ public sealed partial class PhysicsWorld
         List<Component> list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Script s || s.IsDestroyed || (ContactCallbacks.Of(s.GetType()) & bit) == 0)
+            if (list[i] is not Script s || s.IsDestroyed || (s.Callbacks.Contacts & bit) == 0)
             {
                 continue;
             }

@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>Colliders on this layer are found by queries and never touch anything.</summary>
     public const int InterfaceLayer = 5;
 
+    /// <summary>Contacts the library pools before the first body is made.</summary>
+    private const int WarmContacts = 256;
+
     private readonly Runtime runtime;
     private readonly List<Rigidbody2D> bodies = new(256);
     private readonly List<Collider2D> staticColliders = new(256);
@@ -284,7 +287,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     {
         if (world is null)
         {
-            world = new World(gravity.ToA());
+            var broadPhase = new WarmBroadPhase();
+            world = new World(broadPhase) { Gravity = gravity.ToA() };
+            WarmContactPool(world);
+            broadPhase.Renew();
             world.ContactManager.BeginContact = OnBeginContact;
             world.ContactManager.EndContact = OnEndContact;
             world.ContactManager.PreSolve = OnPreSolve;
@@ -292,6 +298,26 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         }
 
         return world;
+    }
+
+    /// <summary>
+    /// The library makes a new contact object whenever more pairs touch than ever before; touching many shapes once,
+    /// in the empty world, fills its pool before a level runs.
+    /// </summary>
+    private static void WarmContactPool(World w)
+    {
+        var at = new AVec(-1e5f, -1e5f);
+        Body one = w.CreateBody(at, 0f, LibBodyType.Dynamic);
+        one.CreateCircle(1f, 1f);
+        Body many = w.CreateBody(at, 0f, LibBodyType.Static);
+        for (int i = 0; i < WarmContacts; i++)
+        {
+            many.CreateCircle(0.5f, 1f, new AVec(i * 0.001f, 0f));
+        }
+
+        w.Step(0f);
+        w.Remove(one);
+        w.Remove(many);
     }
 
     /// <summary>Applies queued structural changes and transform teleports, unless the world is busy.</summary>
