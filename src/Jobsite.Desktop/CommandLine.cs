@@ -33,6 +33,9 @@ public sealed record HostSettings
     /// <summary>A level file to play from anywhere, as the editor's test level.</summary>
     public string? LevelFile { get; init; }
 
+    /// <summary>Plays the level's script (the shipped one, or the .txt beside a level file) as the frames run.</summary>
+    public bool Script { get; init; }
+
     public string? Language { get; init; }
 
     /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
@@ -52,7 +55,7 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--size WxH] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH [--script]] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--size WxH] [--help]";
 
     public const string Help = Usage + """
 
@@ -60,6 +63,7 @@ public static class CommandLine
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
           --level N           start in level N
           --level-file PATH   play a level file from anywhere (as the editor's test level)
+          --script            with --level or --level-file: play the level's script (for a file, the .txt beside it)
           --toast TEXT        show TEXT as a toast once the scene is up
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
@@ -104,6 +108,10 @@ public static class CommandLine
                     }
 
                     settings = settings with { WindowMode = mode };
+                    break;
+                case "--script":
+                    NoValue(arg, inlineValue, ref error);
+                    settings = settings with { Script = true };
                     break;
                 case "--scene":
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
@@ -215,6 +223,16 @@ public static class CommandLine
         if (error is null && settings.Level is not null && settings.LevelFile is not null)
         {
             error = "--level and --level-file exclude each other";
+        }
+
+        if (error is null && settings.Script && settings.Level is null && settings.LevelFile is null)
+        {
+            error = "--script needs --level N or --level-file PATH";
+        }
+
+        if (error is null && settings.Script && settings.Benchmark is not null)
+        {
+            error = "--bench level plays the level's script by itself; --script goes with a window";
         }
 
         if (error is null && settings.Benchmark is not null && settings.ScreenshotFile is not null)

@@ -27,6 +27,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private bool resizing;
     private bool wasActive;
     private int framesDrawn;
+    private Jobsite.Game.LevelScriptRunner? script;
     private bool disposed;
 
     public JobsiteGame(HostSettings settings, IAudioBackend audio)
@@ -108,6 +109,55 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         {
             Jobsite.Game.LevelLauncher.launchLevelFile(Path.GetFullPath(file));
         }
+
+        if (settings.Script)
+        {
+            StartScript();
+        }
+    }
+
+    /// <summary>The level's script plays the level; its end (or failure) goes to the log.</summary>
+    private void StartScript()
+    {
+        if (settings.Level is int level)
+        {
+            script = Jobsite.Game.LevelScripts.Start(level);
+            if (script is null)
+            {
+                Log.Error("level " + level + " has no script (" + Jobsite.Game.LevelScripts.pathOf(level) + ")");
+            }
+
+            return;
+        }
+
+        string scriptFile = Path.ChangeExtension(Path.GetFullPath(settings.LevelFile!), ".txt");
+        if (!File.Exists(scriptFile))
+        {
+            Log.Error("no script beside the level file: " + scriptFile);
+            return;
+        }
+
+        try
+        {
+            script = Jobsite.Game.LevelScripts.Start(Jobsite.Game.LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile)));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(scriptFile + ": " + e.Message);
+        }
+    }
+
+    private Jobsite.Game.LevelScriptRunner.Outcome lastOutcome = Jobsite.Game.LevelScriptRunner.Outcome.Running;
+
+    private void ReportScript()
+    {
+        if (script is null || script.outcome == lastOutcome)
+        {
+            return;
+        }
+
+        lastOutcome = script.outcome;
+        Log.Info("level script " + (script.outcome == Jobsite.Game.LevelScriptRunner.Outcome.Passed ? "passed" : "failed: " + script.failure));
     }
 
     protected override void Update(GameTime gameTime)
@@ -120,7 +170,10 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
         SyncScreen();
         KeyboardState keys = Keyboard.GetState();
-        if (IsActive)
+
+        // While a script plays it is the player: feeding the keyboard would release the keys it holds every frame.
+        bool scripted = script is not null && script.outcome == Jobsite.Game.LevelScriptRunner.Outcome.Running;
+        if (IsActive && !scripted)
         {
             PresentationParameters pp = GraphicsDevice.PresentationParameters;
             Rectangle client = Window.ClientBounds;
@@ -130,7 +183,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
                 ToggleFullscreen();
             }
         }
-        else if (wasActive)
+        else if (wasActive && !scripted)
         {
             rt.Input.ReleaseAll();
         }
@@ -138,6 +191,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         toggleRequested = false;
         wasActive = IsActive;
         rt.Step();
+        ReportScript();
         if (settings.Toast is string toast && rt.Time.FrameCount == 2)
         {
             ShowToast(toast);
@@ -176,6 +230,12 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         framesDrawn++;
         if (settings.ScreenshotFile is string file && framesDrawn == settings.Frames)
         {
+            if (script is not null)
+            {
+                // Says how far the script got, so a caller knows what the picture shows.
+                Log.Info("level script at line " + script.currentLine + " (" + script.outcome.ToString().ToLowerInvariant() + ")");
+            }
+
             ExitCode = Screenshot.Save(GraphicsDevice, file) ? 0 : 1;
             Exit();
         }

@@ -9,7 +9,8 @@ namespace Jobsite.Game;
 /// hold up until rope <= 0.6     (... until its rope is that short; also "hook x", "hook y" for the rope's end)
 /// hold padLeft until object 0 x <= 2   (... until the level's object 0 passes a point)
 /// steer padLeft padRight until object 0 x = -0.8 0.02   (the first action lowers the value, the second raises it;
-///                               holds whichever is needed until the value stays within the tolerance for half a second)
+///                               holds whichever the value, looking a little ahead, needs, until it rests within the
+///                               tolerance for half a second)
 /// hold up for 1.5               (hold an action for seconds)
 /// tap catch                     (press and release an action)
 /// wait 2                        (let the game run)
@@ -57,6 +58,9 @@ public sealed class LevelScript
 
     /// <summary>Seconds a steered value must stay within its tolerance before the step is done.</summary>
     public const float SteerSettleSeconds = 0.5f;
+
+    /// <summary>How far ahead a steer step looks at the value's speed when it decides which way to push.</summary>
+    public const float SteerLeadSeconds = 0.4f;
 
     public readonly record struct Step(
         StepKind kind, string action, Subject subject, bool greater, float value, float timeout, int line,

@@ -150,16 +150,20 @@ public sealed class LevelScriptRunner : Script
         }
 
         float dt = Time.UnscaledDeltaTime;
-        float speed = float.IsNaN(lastMeasured) || dt <= 0f ? float.PositiveInfinity : MathF.Abs(at - lastMeasured) / dt;
+        float velocity = float.IsNaN(lastMeasured) || dt <= 0f ? 0f : (at - lastMeasured) / dt;
+        float speed = float.IsNaN(lastMeasured) || dt <= 0f ? float.PositiveInfinity : MathF.Abs(velocity);
         lastMeasured = at;
-        if (at > step.value + step.tolerance)
+
+        // Judged where the value is heading, so a moving load is let go (or checked) before it overshoots.
+        float ahead = at + (velocity * LevelScript.SteerLeadSeconds);
+        if (ahead > step.value + step.tolerance)
         {
             hold(keyFor(step.action));
             settledTime = 0;
             return false;
         }
 
-        if (at < step.value - step.tolerance)
+        if (ahead < step.value - step.tolerance)
         {
             hold(keyFor(step.action2));
             settledTime = 0;
@@ -167,7 +171,8 @@ public sealed class LevelScriptRunner : Script
         }
 
         release();
-        settledTime = speed < step.tolerance ? settledTime + dt : 0f;
+        bool inside = MathF.Abs(at - step.value) <= step.tolerance;
+        settledTime = inside && speed < step.tolerance ? settledTime + dt : 0f;
         return settledTime >= LevelScript.SteerSettleSeconds;
     }
 
