@@ -90,6 +90,18 @@ internal sealed class LevelBenchmark : IBenchmark
         output.WriteLine("frame_ms_p99: " + ms[(int)(ms.Length * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
         output.WriteLine("alloc_bytes_per_frame: " + (alloc / (double)(Frames - WarmUpFrames)).ToString("0.#", CultureInfo.InvariantCulture));
         output.WriteLine("realtime_factor: " + (Frames * GameClock.FrameDelta / wall).ToString("0", CultureInfo.InvariantCulture));
+
+        // The first frame builds the level's bodies and most of the code it runs is compiled then; the frames after the
+        // warm-up show the running level alone.
+        long warmTicks = 0;
+        for (int f = WarmUpFrames; f < Frames; f++)
+        {
+            warmTicks += ticks[f];
+        }
+
+        output.WriteLine("first_frame_ms: " + (ticks[0] * 1000.0 / Stopwatch.Frequency).ToString("0.0", CultureInfo.InvariantCulture));
+        output.WriteLine("realtime_factor_after_warmup: "
+            + ((Frames - WarmUpFrames) * GameClock.FrameDelta * Stopwatch.Frequency / Math.Max(1, warmTicks)).ToString("0", CultureInfo.InvariantCulture));
         output.WriteLine("script: " + (runner is null ? "none" : runner.outcome.ToString().ToLowerInvariant()));
         try
         {

@@ -306,18 +306,20 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// </summary>
     private static void WarmContactPool(World w)
     {
+        // One long box over a row of small circles spaced apart: every circle touches the box and none another,
+        // so the broad phase finds only the pairs wanted.
         var at = new AVec(-1e5f, -1e5f);
-        Body one = w.CreateBody(at, 0f, LibBodyType.Dynamic);
-        one.CreateCircle(1f, 1f);
-        Body many = w.CreateBody(at, 0f, LibBodyType.Static);
+        Body box = w.CreateBody(at, 0f, LibBodyType.Dynamic);
+        box.CreateRectangle(WarmContacts, 1f, 1f, AVec.Zero);
+        Body row = w.CreateBody(at, 0f, LibBodyType.Static);
         for (int i = 0; i < WarmContacts; i++)
         {
-            many.CreateCircle(0.5f, 1f, new AVec(i * 0.001f, 0f));
+            row.CreateCircle(0.25f, 1f, new AVec(i - (WarmContacts * 0.5f) + 0.5f, 0f));
         }
 
         w.Step(0f);
-        w.Remove(one);
-        w.Remove(many);
+        w.Remove(box);
+        w.Remove(row);
     }
 
     /// <summary>Applies queued structural changes and transform teleports, unless the world is busy.</summary>
