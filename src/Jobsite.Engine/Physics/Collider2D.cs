@@ -39,6 +39,9 @@ public abstract class Collider2D : Behaviour, IMirrorable
     /// <summary>Set once a shape problem was logged, so a broken collider is not reported every rebuild.</summary>
     internal string? LastProblem { get; set; }
 
+    /// <summary>The world scale the fixtures were built at.</summary>
+    internal Vector2 BuiltScale { get; set; } = Vector2.One;
+
     internal bool Wanted => Running && !IsDestroyed;
 
     /// <summary>Whether the fixtures now in the world were built as a trigger (a rebuild follows a change of IsTrigger).</summary>

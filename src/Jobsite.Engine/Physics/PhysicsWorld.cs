@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private readonly List<Collider2D> dirtyColliders = new(128);
     private readonly List<Joint2D> dirtyJoints = new(32);
     private readonly List<Collider2D> colliderScratch = new(16);
+
+    // Colliders whose object is scaled to nothing (a window that pops in from zero): built once it has a size.
+    private readonly List<Collider2D> scaledAway = new(8);
     private readonly List<Shape> shapeScratch = new(16);
     private readonly int[] layerCollides = new int[32];
     private World? world;
@@ -368,6 +371,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     }
 
     /// <summary>Moves bodies whose transform was moved by something other than physics.</summary>
+    /// <summary>Below this world scale a collider's object is taken as scaled away rather than as a degenerate shape.</summary>
+    private const float MinBuildScale = 1e-4f;
+
     internal void SyncPoses()
     {
         for (int i = 0; i < bodies.Count; i++)
@@ -402,12 +408,34 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             rb.Tracker.Store(t);
         }
 
+        for (int i = scaledAway.Count - 1; i >= 0; i--)
+        {
+            Collider2D c = scaledAway[i];
+            Vector2 scale = PhysicsMath.WorldScale(c.Transform);
+            if (!c.Wanted || (scale.X >= MinBuildScale && scale.Y >= MinBuildScale))
+            {
+                scaledAway.RemoveAt(i);
+                if (c.Wanted)
+                {
+                    Enqueue(c);
+                }
+            }
+        }
+
         for (int i = 0; i < staticColliders.Count; i++)
         {
             Collider2D c = staticColliders[i];
             Transform t = c.Transform;
             if (c.OwnBody is not { } b || !c.Tracker.Changed(t))
             {
+                continue;
+            }
+
+            // A moved shape keeps its fixtures; a resized one (a button on a window that pops in) is built again.
+            if (!PhysicsMath.SameScale(PhysicsMath.WorldScale(t), c.BuiltScale))
+            {
+                c.Tracker.Store(t);
+                Enqueue(c);
                 continue;
             }
 
@@ -715,6 +743,15 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
             return;
         }
 
+        scaledAway.Remove(c);
+        Vector2 scale = PhysicsMath.WorldScale(c.Transform);
+        if (scale.X < MinBuildScale || scale.Y < MinBuildScale)
+        {
+            scaledAway.Add(c);
+            return;
+        }
+
+        c.BuiltScale = scale;
         shapeScratch.Clear();
         string? problem;
         try

@@ -44,6 +44,49 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_button_on_a_window_that_pops_in_from_nothing_is_found_at_its_grown_size_without_an_error()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        var errors = new List<string>();
+        using IDisposable listen = Log.Listen((level, text) =>
+        {
+            // Other tests log at the same time; only this window's button counts.
+            if (level == LogLevel.Error && text.Contains("'Window/close'", StringComparison.Ordinal))
+            {
+                lock (errors)
+                {
+                    errors.Add(text);
+                }
+            }
+        });
+        var window = new GameObject("Window");
+        window.Transform.LocalScale = Vector3.Zero;
+        var close = new GameObject("close") { Layer = PhysicsWorld.InterfaceLayer };
+        close.Transform.SetParent(window.Transform);
+        close.Transform.LocalPosition = new Vector3(2, 1, 0);
+        close.AddComponent<CircleCollider2D>().Radius = 0.5f;
+        rt.Step();
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+
+        // Half grown, then whole: the hit area follows the scale.
+        window.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        rt.Step();
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1, 0.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1)));
+        window.Transform.LocalScale = Vector3.One;
+        rt.Step();
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(2.4f, 1)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 0.5f)));
+
+        // Shrunk away again, it answers no more.
+        window.Transform.LocalScale = Vector3.Zero;
+        rt.Step();
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void Rays_overlaps_and_layer_masks_find_the_right_colliders()
     {
         using var content = new TestContent();
