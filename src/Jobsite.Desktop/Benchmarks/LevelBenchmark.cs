@@ -59,6 +59,13 @@ internal sealed class LevelBenchmark : IBenchmark
             LevelLauncher.launchLevel(level);
         }
 
+        // The scene is swapped in at the end of the first frame and builds the level in the next one, so loading counts
+        // until the level scene has started, as a player waits for it behind the fade.
+        for (int i = 0; i < 10 && GameReferencesManager.getInstance.getGameScene() is null; i++)
+        {
+            runtime.Step();
+        }
+
         runtime.Step();
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
@@ -67,6 +74,11 @@ internal sealed class LevelBenchmark : IBenchmark
             : File.Exists(scriptFile) ? LevelScripts.Start(LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile))) : null;
         var ticks = new long[Frames];
         long allocStart = 0;
+        long playingAlloc = 0;
+
+        // JOBSITE_BENCH_TRACE=1 lists the frames that allocated, to find what did.
+        bool trace = Environment.GetEnvironmentVariable("JOBSITE_BENCH_TRACE") == "1";
+        int playingFrames = 0;
         long wall0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < Frames; f++)
         {
@@ -75,9 +87,22 @@ internal sealed class LevelBenchmark : IBenchmark
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
             }
 
+            bool playing = GameReferencesManager.getInstance.getGameScene() is { gameState: GameScene.GameState.LEVEL_PLAYING };
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long s = Stopwatch.GetTimestamp();
             runtime.Step();
             ticks[f] = Stopwatch.GetTimestamp() - s;
+            long frameAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= WarmUpFrames && playing)
+            {
+                playingAlloc += frameAlloc;
+                playingFrames++;
+            }
+
+            if (trace && f >= WarmUpFrames && frameAlloc > 0)
+            {
+                output.WriteLine("alloc_frame: " + f.ToString(CultureInfo.InvariantCulture) + " " + frameAlloc.ToString(CultureInfo.InvariantCulture));
+            }
         }
 
         double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
@@ -89,10 +114,13 @@ internal sealed class LevelBenchmark : IBenchmark
         output.WriteLine("frame_ms_median: " + ms[ms.Length / 2].ToString("0.000", CultureInfo.InvariantCulture));
         output.WriteLine("frame_ms_p99: " + ms[(int)(ms.Length * 0.99)].ToString("0.000", CultureInfo.InvariantCulture));
         output.WriteLine("alloc_bytes_per_frame: " + (alloc / (double)(Frames - WarmUpFrames)).ToString("0.#", CultureInfo.InvariantCulture));
+        // While the level is played, apart from the windows and pages that open when it ends.
+        output.WriteLine("alloc_bytes_per_playing_frame: " + (playingAlloc / (double)Math.Max(1, playingFrames)).ToString("0.#", CultureInfo.InvariantCulture)
+            + " over " + playingFrames.ToString(CultureInfo.InvariantCulture) + " frames");
         output.WriteLine("realtime_factor: " + (Frames * GameClock.FrameDelta / wall).ToString("0", CultureInfo.InvariantCulture));
 
-        // The first frame builds the level's bodies and most of the code it runs is compiled then; the frames after the
-        // warm-up show the running level alone.
+        // Much of the code a level runs is compiled in its first played frames; the frames after the warm-up show the
+        // running level alone.
         long warmTicks = 0;
         for (int f = WarmUpFrames; f < Frames; f++)
         {
