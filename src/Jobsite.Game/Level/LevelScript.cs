@@ -115,7 +115,7 @@ public sealed class LevelScript
                 return new Step(StepKind.HoldUntil, w[1], subject, greater, number(at + 1), timeoutAt(at + 2), line, objectIndex: objectIndex);
             }
 
-            case "steer" when w.Length >= 8 && w[3] == "until":
+            case "steer" when w.Length >= 4 && w[3] == "until":
             {
                 (Subject subject, int objectIndex, int at) = parseSubject(w, 4, where);
                 if (at >= w.Length || w[at] != "=")
