@@ -23,15 +23,30 @@ public sealed partial class CraneScreenshotTests(ITestOutputHelper output)
         string shot = Path.Combine(Path.GetTempPath(), "jobsite-crane-" + Guid.NewGuid().ToString("N") + ".png");
         try
         {
-            (int exit, string log) = GameProcess.Run("--level-file", level, "--script", "--screenshot", shot, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--windowed");
-            output.WriteLine(log);
-            Assert.True(exit == 0, "the game exited with " + exit + ":\n" + log);
+            // The window's run is not frame-exact with the headless one (the script may be a little ahead or behind), so
+            // a picture taken outside the carry is taken again a little later or earlier.
+            int frames = Frames;
+            int line = 0;
+            string state = string.Empty;
+            for (int attempt = 0; attempt < 4; attempt++)
+            {
+                (int exit, string log) = GameProcess.Run("--level-file", level, "--script", "--screenshot", shot, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--windowed");
+                output.WriteLine(log);
+                Assert.True(exit == 0, "the game exited with " + exit + ":\n" + log);
+                Match at = ScriptLine().Match(log);
+                Assert.True(at.Success, "the host did not say how far the script got:\n" + log);
+                line = int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture);
+                state = at.Groups[2].Value;
+                if (state != "running" || (line > lifted && line <= lowered))
+                {
+                    break;
+                }
+
+                frames += line <= lifted ? 90 : -60;
+            }
 
             // The script has lifted the container and not yet let it down when the picture is taken.
-            Match at = ScriptLine().Match(log);
-            Assert.True(at.Success, "the host did not say how far the script got:\n" + log);
-            int line = int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture);
-            Assert.Equal("running", at.Groups[2].Value);
+            Assert.Equal("running", state);
             Assert.InRange(line, lifted + 1, lowered);
 
             Assert.True(File.Exists(shot), "no screenshot at " + shot);
