@@ -72,21 +72,10 @@ public class Helicopter : BaseVehicle
     public override void onUpDownControllerChanged(float direction)
     {
         lineDir = direction;
-        if (!lineAudioPlaying)
-        {
-            lineAudioPlaying = true;
-            lineAudioSource?.Play();
-        }
+        LoopingSound.start(lineAudioSource, ref lineAudioPlaying);
     }
 
-    public override void stopLine()
-    {
-        if (lineAudioPlaying)
-        {
-            lineAudioPlaying = false;
-            lineAudioSource?.Stop();
-        }
-    }
+    public override void stopLine() => LoopingSound.stop(lineAudioSource, ref lineAudioPlaying);
 
     protected override void FixedUpdate()
     {
@@ -146,23 +135,10 @@ public class Helicopter : BaseVehicle
             body.AddForce(new Vector2(SideForce * x, LiftForce * y));
         }
 
-        winch();
-    }
-
-    private void winch()
-    {
-        if (!lineAudioPlaying || distanceJoint is null)
+        if (lineAudioPlaying && distanceJoint is not null)
         {
-            return;
+            Winch.stepToShortest(distanceJoint, lineDir, ShortestRope, WinchStep);
         }
-
-        float length = distanceJoint.Distance;
-        if (lineDir == 1f && length <= ShortestRope)
-        {
-            return;
-        }
-
-        distanceJoint.Distance = length - (lineDir * WinchStep);
     }
 
     /// <summary>Plays the engine from a low note and runs it up to its normal pitch over three seconds.</summary>

@@ -47,20 +47,9 @@ public class SelfLoader : BaseLoadableVehicle
 
     protected override void onAwake()
     {
-        if (armJoint1 is not null)
-        {
-            armJoint1Motor = armJoint1.Motor;
-        }
-
-        if (slideJoint1 is not null)
-        {
-            armJoint2Motor = slideJoint1.Motor;
-        }
-
-        if (slideJoint2 is not null)
-        {
-            armJoint3Motor = slideJoint2.Motor;
-        }
+        JointMotors.copy(armJoint1, ref armJoint1Motor);
+        JointMotors.copy(slideJoint1, ref armJoint2Motor);
+        JointMotors.copy(slideJoint2, ref armJoint3Motor);
     }
 
     protected override void onStart()
@@ -80,54 +69,24 @@ public class SelfLoader : BaseLoadableVehicle
     public override void onDigitalControllerChanged(float dirX, float dirY)
     {
         setCrane(armSpeed * (-dirY * BoomSpeed * direction), dirX * TelescopeSpeed * armSpeed);
-        if (dirX != 0f || dirY != 0f)
-        {
-            if (!armAudioPlaying)
-            {
-                armAudioPlaying = true;
-                armAudioSource?.Play();
-            }
-        }
-        else
-        {
-            stopArmSound();
-        }
+        LoopingSound.follow(dirX != 0f || dirY != 0f, armAudioSource, ref armAudioPlaying);
     }
 
     public override void onUpDownControllerChanged(float direction)
     {
         lineDir = direction;
-        if (!lineAudioPlaying)
-        {
-            lineAudioPlaying = true;
-            lineAudioSource?.Play();
-        }
+        LoopingSound.start(lineAudioSource, ref lineAudioPlaying);
     }
 
-    public override void stopLine()
-    {
-        if (lineAudioPlaying)
-        {
-            lineAudioPlaying = false;
-            lineAudioSource?.Stop();
-        }
-    }
+    public override void stopLine() => LoopingSound.stop(lineAudioSource, ref lineAudioPlaying);
 
     /// <summary>The winch, while its flag is set: raising stops once the rope is shorter than at the start; paying out has no end.</summary>
     protected override void FixedUpdate()
     {
-        if (!lineAudioPlaying || distanceJoint is null)
+        if (lineAudioPlaying && distanceJoint is not null)
         {
-            return;
+            Winch.stepAboveStart(distanceJoint, lineDir, initialRopeDistance, WinchStep);
         }
-
-        float length = distanceJoint.Distance;
-        if (lineDir > 0f && length < initialRopeDistance)
-        {
-            return;
-        }
-
-        distanceJoint.Distance = length + (-lineDir * WinchStep);
     }
 
     public override void onObjectAttached() => armSpeed = LoadedArmSpeed;
@@ -150,7 +109,7 @@ public class SelfLoader : BaseLoadableVehicle
     {
         base.onDeactivateVehicle();
         setCrane(0f, 0f);
-        stopArmSound();
+        LoopingSound.stop(armAudioSource, ref armAudioPlaying);
         stopLine();
     }
 
@@ -170,34 +129,8 @@ public class SelfLoader : BaseLoadableVehicle
 
     private void setCrane(float boomSpeed, float telescopeSpeed)
     {
-        armJoint1Motor.MotorSpeed = boomSpeed;
-        armJoint1Motor.MaxMotorTorque = CraneTorque;
-        armJoint2Motor.MotorSpeed = telescopeSpeed;
-        armJoint2Motor.MaxMotorTorque = CraneTorque;
-        armJoint3Motor.MotorSpeed = telescopeSpeed;
-        armJoint3Motor.MaxMotorTorque = CraneTorque;
-        if (armJoint1 is not null)
-        {
-            armJoint1.Motor = armJoint1Motor;
-        }
-
-        if (slideJoint1 is not null)
-        {
-            slideJoint1.Motor = armJoint2Motor;
-        }
-
-        if (slideJoint2 is not null)
-        {
-            slideJoint2.Motor = armJoint3Motor;
-        }
-    }
-
-    private void stopArmSound()
-    {
-        if (armAudioPlaying)
-        {
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
-        }
+        JointMotors.drive(armJoint1, ref armJoint1Motor, boomSpeed, CraneTorque);
+        JointMotors.drive(slideJoint1, ref armJoint2Motor, telescopeSpeed, CraneTorque);
+        JointMotors.drive(slideJoint2, ref armJoint3Motor, telescopeSpeed, CraneTorque);
     }
 }

@@ -23,10 +23,7 @@ public abstract class TippingBedVehicle : BaseLoadableVehicle
 
     protected override void onAwake()
     {
-        if (armJoint1 is not null)
-        {
-            armJoint1Motor = armJoint1.Motor;
-        }
+        JointMotors.copy(armJoint1, ref armJoint1Motor);
     }
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);
@@ -34,11 +31,7 @@ public abstract class TippingBedVehicle : BaseLoadableVehicle
     public override void onUpDownControllerChanged(float direction)
     {
         setBedMotor(direction * BedSpeed * this.direction);
-        if (!armAudioPlaying)
-        {
-            armAudioPlaying = true;
-            armAudioSource?.Play();
-        }
+        LoopingSound.start(armAudioSource, ref armAudioPlaying);
     }
 
     public override void stopLine() => holdBed();
@@ -59,20 +52,8 @@ public abstract class TippingBedVehicle : BaseLoadableVehicle
     private void holdBed()
     {
         setBedMotor(0f);
-        if (armAudioPlaying)
-        {
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
-        }
+        LoopingSound.stop(armAudioSource, ref armAudioPlaying);
     }
 
-    private void setBedMotor(float speed)
-    {
-        armJoint1Motor.MotorSpeed = speed;
-        armJoint1Motor.MaxMotorTorque = BedTorque;
-        if (armJoint1 is not null)
-        {
-            armJoint1.Motor = armJoint1Motor;
-        }
-    }
+    private void setBedMotor(float speed) => JointMotors.drive(armJoint1, ref armJoint1Motor, speed, BedTorque);
 }

@@ -32,10 +32,7 @@ public class TowerCrane : BaseVehicle
 
     protected override void onAwake()
     {
-        if (slideJoint1 is not null)
-        {
-            armJoint1Motor = slideJoint1.Motor;
-        }
+        JointMotors.copy(slideJoint1, ref armJoint1Motor);
     }
 
     protected override void onStart()
@@ -64,30 +61,15 @@ public class TowerCrane : BaseVehicle
     {
         setTrolley(dirX * TrolleySpeed * hookSpeed * jibSign());
         this.dirY = dirY;
-        if (dirX != 0f || dirY != 0f)
-        {
-            startArmSound();
-        }
-        else
-        {
-            stopArmSound();
-        }
+        LoopingSound.follow(dirX != 0f || dirY != 0f, armAudioSource, ref armAudioPlaying);
     }
 
     protected override void FixedUpdate()
     {
-        if (distanceJoint is null || dirY == 0f)
+        if (distanceJoint is not null && dirY != 0f)
         {
-            return;
+            Winch.stepToShortest(distanceJoint, dirY, ShortestRope, WinchStep, hookSpeed);
         }
-
-        float length = distanceJoint.Distance;
-        if (dirY == 1f && length <= ShortestRope)
-        {
-            return;
-        }
-
-        distanceJoint.Distance = length + (hookSpeed * (-dirY * WinchStep));
     }
 
     public override void onObjectAttached() => hookSpeed = LoadedHookSpeed;
@@ -112,7 +94,7 @@ public class TowerCrane : BaseVehicle
         base.onDeactivateVehicle();
         setTrolley(0f);
         dirY = 0f;
-        stopArmSound();
+        LoopingSound.stop(armAudioSource, ref armAudioPlaying);
     }
 
     public float getHookSpeed() => hookSpeed;
@@ -127,29 +109,6 @@ public class TowerCrane : BaseVehicle
 
     private void setTrolley(float speed)
     {
-        armJoint1Motor.MotorSpeed = speed;
-        armJoint1Motor.MaxMotorTorque = TrolleyForce;
-        if (slideJoint1 is not null)
-        {
-            slideJoint1.Motor = armJoint1Motor;
-        }
-    }
-
-    private void startArmSound()
-    {
-        if (!armAudioPlaying)
-        {
-            armAudioPlaying = true;
-            armAudioSource?.Play();
-        }
-    }
-
-    private void stopArmSound()
-    {
-        if (armAudioPlaying)
-        {
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
-        }
+        JointMotors.drive(slideJoint1, ref armJoint1Motor, speed, TrolleyForce);
     }
 }

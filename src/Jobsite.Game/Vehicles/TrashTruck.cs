@@ -28,10 +28,7 @@ public class TrashTruck : BaseLoadableVehicle
 
     protected override void onAwake()
     {
-        if (armJoint1 is not null)
-        {
-            armJoint1Motor = armJoint1.Motor;
-        }
+        JointMotors.copy(armJoint1, ref armJoint1Motor);
     }
 
     protected override void onStart()
@@ -43,11 +40,7 @@ public class TrashTruck : BaseLoadableVehicle
     public override void onUpDownControllerChanged(float direction)
     {
         setArmMotor(direction * ArmSpeed * this.direction);
-        if (!armAudioPlaying)
-        {
-            armAudioPlaying = true;
-            armAudioSource?.Play();
-        }
+        LoopingSound.start(armAudioSource, ref armAudioPlaying);
     }
 
     public override void stopLine() => holdArm();
@@ -74,20 +67,8 @@ public class TrashTruck : BaseLoadableVehicle
     private void holdArm()
     {
         setArmMotor(0f);
-        if (armAudioPlaying)
-        {
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
-        }
+        LoopingSound.stop(armAudioSource, ref armAudioPlaying);
     }
 
-    private void setArmMotor(float speed)
-    {
-        armJoint1Motor.MotorSpeed = speed;
-        armJoint1Motor.MaxMotorTorque = ArmTorque;
-        if (armJoint1 is not null)
-        {
-            armJoint1.Motor = armJoint1Motor;
-        }
-    }
+    private void setArmMotor(float speed) => JointMotors.drive(armJoint1, ref armJoint1Motor, speed, ArmTorque);
 }

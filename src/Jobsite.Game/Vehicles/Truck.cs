@@ -38,19 +38,7 @@ public class Truck : BaseWheeledVehicle
     /// <summary>Beeps while the held direction drives the truck against its facing.</summary>
     protected override void onReverse(float direction, float accelerationDirection)
     {
-        if (direction * accelerationDirection == 1f)
-        {
-            if (!reverseSoundPlaying)
-            {
-                reverseSoundPlaying = true;
-                reverseAudioSource?.Play();
-            }
-        }
-        else if (reverseSoundPlaying)
-        {
-            reverseSoundPlaying = false;
-            reverseAudioSource?.Stop();
-        }
+        LoopingSound.follow(direction * accelerationDirection == 1f, reverseAudioSource, ref reverseSoundPlaying);
     }
 
     public bool isReverseSoundPlaying() => reverseSoundPlaying;

@@ -32,10 +32,7 @@ public class WreckingCrane : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        if (armJoint1 is not null)
-        {
-            armJoint1Motor = armJoint1.Motor;
-        }
+        JointMotors.copy(armJoint1, ref armJoint1Motor);
     }
 
     protected override void onStart()
@@ -56,30 +53,19 @@ public class WreckingCrane : BaseWheeledVehicle
     public override void onDigitalControllerChanged(float dirX, float dirY)
     {
         setBoom(-dirX * BoomSpeed, BoomTorque);
-        if (distanceJoint is not null && !(dirY == 1f && distanceJoint.Distance <= ShortestRope))
+        if (distanceJoint is not null)
         {
-            distanceJoint.Distance -= dirY * WinchStep;
+            Winch.stepToShortest(distanceJoint, dirY, ShortestRope, WinchStep);
         }
 
-        if (dirX != 0f)
-        {
-            if (!armAudioPlaying)
-            {
-                armAudioPlaying = true;
-                armAudioSource?.Play();
-            }
-        }
-        else
-        {
-            stopArmSound();
-        }
+        LoopingSound.follow(dirX != 0f, armAudioSource, ref armAudioPlaying);
     }
 
     public override void onDeactivateVehicle()
     {
         base.onDeactivateVehicle();
         setBoom(0f, ParkedBoomTorque);
-        stopArmSound();
+        LoopingSound.stop(armAudioSource, ref armAudioPlaying);
     }
 
     public float getRopeLength() => distanceJoint?.Distance ?? 0f;
@@ -88,22 +74,5 @@ public class WreckingCrane : BaseWheeledVehicle
 
     public bool isArmSoundPlaying() => armAudioPlaying;
 
-    private void setBoom(float speed, float torque)
-    {
-        armJoint1Motor.MotorSpeed = speed;
-        armJoint1Motor.MaxMotorTorque = torque;
-        if (armJoint1 is not null)
-        {
-            armJoint1.Motor = armJoint1Motor;
-        }
-    }
-
-    private void stopArmSound()
-    {
-        if (armAudioPlaying)
-        {
-            armAudioPlaying = false;
-            armAudioSource?.Stop();
-        }
-    }
+    private void setBoom(float speed, float torque) => JointMotors.drive(armJoint1, ref armJoint1Motor, speed, torque);
 }
