@@ -66,11 +66,7 @@ public class ObjectivesWindow : CustomStageBehaviour
 
         created = true;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        scaleModifier = new ScaleModifier3D(Transform, CreateDuration, 0f, 1f);
-        if (spriteRenderer is not null)
-        {
-            alphaModifier = new AlphaModifier(spriteRenderer, CreateDuration, 0f, 1f);
-        }
+        WindowPop.create(Transform, spriteRenderer, CreateDuration, false, out scaleModifier, ref alphaModifier);
 
         tempPosition = Transform.LocalPosition;
         closeCollider = m_CloseButton?.GetComponentInChildren<Collider2D>(true);
@@ -206,14 +202,7 @@ public class ObjectivesWindow : CustomStageBehaviour
         setPosition(0f, 0f);
         if (timesRunned > 0)
         {
-            scaleModifier!.reset(PopDuration, Transform.LocalScale.X, 1f);
-            if (alphaModifier is not null)
-            {
-                alphaModifier.reset(PopDuration, spriteRenderer!.Color.A, 1f);
-                registerModifier(alphaModifier);
-            }
-
-            registerModifier(scaleModifier);
+            WindowPop.pop(this, scaleModifier!, alphaModifier, spriteRenderer, PopDuration, 1f);
         }
 
         displayed = true;
@@ -231,14 +220,7 @@ public class ObjectivesWindow : CustomStageBehaviour
         StageCallSDK.bShowMask = false;
         clearModifiers();
         Transform.SetParent(null);
-        if (alphaModifier is not null)
-        {
-            alphaModifier.reset(PopDuration, spriteRenderer!.Color.A, 0f);
-            registerModifier(alphaModifier);
-        }
-
-        scaleModifier!.reset(PopDuration, Transform.LocalScale.X, 0f);
-        registerModifier(scaleModifier);
+        WindowPop.pop(this, scaleModifier!, alphaModifier, spriteRenderer, PopDuration, 0f);
         displayed = false;
 
         if (LevelHints.tutorialOnClose(currentLevel(), messageTopic, out TutorialStep step, out string hint, out string next))

@@ -49,12 +49,7 @@ public class ProgressClock : CustomStageBehaviour
 
         created = true;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        scaleModifier = new ScaleModifier3D(Transform, CreateDuration, 0f, 1f);
-        if (spriteRenderer is not null)
-        {
-            alphaModifier = new AlphaModifier(spriteRenderer, CreateDuration, 0f, 1f);
-            Utils.setAlpha(spriteRenderer, spriteRenderer.Color, 0f);
-        }
+        WindowPop.create(Transform, spriteRenderer, CreateDuration, true, out scaleModifier, ref alphaModifier);
 
         if (image is not null)
         {
@@ -94,14 +89,7 @@ public class ProgressClock : CustomStageBehaviour
         secondsElapsed = 0f;
         currentSecond = 3;
         clearModifiers();
-        scaleModifier!.reset(OpenDuration, Transform.LocalScale.X, 1f);
-        if (alphaModifier is not null)
-        {
-            alphaModifier.reset(OpenDuration, spriteRenderer!.Color.A, 1f);
-            registerModifier(alphaModifier);
-        }
-
-        registerModifier(scaleModifier);
+        WindowPop.pop(this, scaleModifier!, alphaModifier, spriteRenderer, OpenDuration, 1f);
         if (imageFillModifier is not null)
         {
             imageFillModifier.reset(FillDuration, 0f, 1f);
@@ -116,14 +104,7 @@ public class ProgressClock : CustomStageBehaviour
     {
         ensureCreated();
         clearModifiers();
-        scaleModifier!.reset(CloseDuration, Transform.LocalScale.X, 0f);
-        if (alphaModifier is not null)
-        {
-            alphaModifier.reset(CloseDuration, spriteRenderer!.Color.A, 0f);
-            registerModifier(alphaModifier);
-        }
-
-        registerModifier(scaleModifier);
+        WindowPop.pop(this, scaleModifier!, alphaModifier, spriteRenderer, CloseDuration, 0f);
         audioManager?.stopTimerSound();
         displayed = false;
     }

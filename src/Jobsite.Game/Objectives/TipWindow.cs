@@ -40,12 +40,7 @@ public class TipWindow : CustomStageBehaviour
 
         created = true;
         spriteRenderer ??= GetComponent<SpriteRenderer>();
-        scaleModifier = new ScaleModifier3D(Transform, CreateDuration, 0f, 1f);
-        if (spriteRenderer is not null)
-        {
-            alphaModifier = new AlphaModifier(spriteRenderer, CreateDuration, 0f, 1f);
-            Utils.setAlpha(spriteRenderer, spriteRenderer.Color, 0f);
-        }
+        WindowPop.create(Transform, spriteRenderer, CreateDuration, true, out scaleModifier, ref alphaModifier);
 
         tempPosition = Transform.LocalPosition;
         closeCollider = GetComponentInChildren<Collider2D>(true);
@@ -98,14 +93,7 @@ public class TipWindow : CustomStageBehaviour
         }
 
         setPosition(0f, 0f);
-        scaleModifier!.reset(PopDuration, 0f, 1f);
-        if (alphaModifier is not null)
-        {
-            alphaModifier.reset(PopDuration, 0f, 1f);
-            registerModifier(alphaModifier);
-        }
-
-        registerModifier(scaleModifier);
+        WindowPop.pop(this, scaleModifier!, alphaModifier, spriteRenderer, PopDuration, 1f, fromNothing: true);
         displayed = true;
     }
 
@@ -115,14 +103,7 @@ public class TipWindow : CustomStageBehaviour
         sounds()?.playWooshSound();
         clearModifiers();
         Transform.SetParent(null);
-        scaleModifier!.reset(PopDuration, Transform.LocalScale.X, 0f);
-        if (alphaModifier is not null)
-        {
-            alphaModifier.reset(PopDuration, spriteRenderer!.Color.A, 0f);
-            registerModifier(alphaModifier);
-        }
-
-        registerModifier(scaleModifier);
+        WindowPop.pop(this, scaleModifier!, alphaModifier, spriteRenderer, PopDuration, 0f);
         displayed = false;
     }
 
