@@ -65,8 +65,7 @@ public class ObjectivesWindow : CustomStageBehaviour
         }
 
         created = true;
-        spriteRenderer ??= GetComponent<SpriteRenderer>();
-        WindowPop.create(Transform, spriteRenderer, CreateDuration, false, out scaleModifier, ref alphaModifier);
+        WindowPop.create(this, CreateDuration, false, ref spriteRenderer, out scaleModifier, ref alphaModifier);
 
         tempPosition = Transform.LocalPosition;
         closeCollider = m_CloseButton?.GetComponentInChildren<Collider2D>(true);
@@ -121,16 +120,7 @@ public class ObjectivesWindow : CustomStageBehaviour
 
     protected override void Update()
     {
-        // The button takes touches only on the full-size window: a collider keeps the size it was built at.
-        if (closeCollider is not null)
-        {
-            bool wanted = displayed && Transform.LocalScale.X >= 0.999f;
-            if (closeCollider.Enabled != wanted)
-            {
-                closeCollider.Enabled = wanted;
-            }
-        }
-
+        WindowPop.gateCloseButton(closeCollider, Transform, displayed);
         updateModifiers();
     }
 

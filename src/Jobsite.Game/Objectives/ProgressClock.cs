@@ -48,8 +48,7 @@ public class ProgressClock : CustomStageBehaviour
         }
 
         created = true;
-        spriteRenderer ??= GetComponent<SpriteRenderer>();
-        WindowPop.create(Transform, spriteRenderer, CreateDuration, true, out scaleModifier, ref alphaModifier);
+        WindowPop.create(this, CreateDuration, true, ref spriteRenderer, out scaleModifier, ref alphaModifier);
 
         if (image is not null)
         {

@@ -39,8 +39,7 @@ public class TipWindow : CustomStageBehaviour
         }
 
         created = true;
-        spriteRenderer ??= GetComponent<SpriteRenderer>();
-        WindowPop.create(Transform, spriteRenderer, CreateDuration, true, out scaleModifier, ref alphaModifier);
+        WindowPop.create(this, CreateDuration, true, ref spriteRenderer, out scaleModifier, ref alphaModifier);
 
         tempPosition = Transform.LocalPosition;
         closeCollider = GetComponentInChildren<Collider2D>(true);
@@ -49,16 +48,7 @@ public class TipWindow : CustomStageBehaviour
 
     protected override void Update()
     {
-        // The close button takes touches only on the full-size window: a collider keeps the size it was built at.
-        if (closeCollider is not null)
-        {
-            bool wanted = displayed && Transform.LocalScale.X >= 0.999f;
-            if (closeCollider.Enabled != wanted)
-            {
-                closeCollider.Enabled = wanted;
-            }
-        }
-
+        WindowPop.gateCloseButton(closeCollider, Transform, displayed);
         updateModifiers();
     }
 

@@ -9,10 +9,14 @@ namespace Jobsite.Game;
 /// </summary>
 public static class WindowPop
 {
-    /// <summary>Builds both modifiers, 0 → 1 over <paramref name="duration"/>; a window that starts closed also starts transparent.</summary>
-    public static void create(Transform window, SpriteRenderer? sprite, float duration, bool startTransparent, out ScaleModifier3D scale, ref AlphaModifier? alpha)
+    /// <summary>
+    /// Takes the window's own sprite when the template names none and builds both modifiers, 0 → 1 over
+    /// <paramref name="duration"/>; a window that starts closed also starts transparent.
+    /// </summary>
+    public static void create(CustomStageBehaviour window, float duration, bool startTransparent, ref SpriteRenderer? sprite, out ScaleModifier3D scale, ref AlphaModifier? alpha)
     {
-        scale = new ScaleModifier3D(window, duration, 0f, 1f);
+        sprite ??= window.GetComponent<SpriteRenderer>();
+        scale = new ScaleModifier3D(window.Transform, duration, 0f, 1f);
         if (sprite is null)
         {
             return;
@@ -40,5 +44,20 @@ public static class WindowPop
         }
 
         window.registerModifier(scale);
+    }
+
+    /// <summary>A close button takes touches only on the full-size window: a collider keeps the size it was built at.</summary>
+    public static void gateCloseButton(Collider2D? closeCollider, Transform window, bool displayed)
+    {
+        if (closeCollider is null)
+        {
+            return;
+        }
+
+        bool wanted = displayed && window.LocalScale.X >= 0.999f;
+        if (closeCollider.Enabled != wanted)
+        {
+            closeCollider.Enabled = wanted;
+        }
     }
 }
