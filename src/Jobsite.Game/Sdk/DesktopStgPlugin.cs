@@ -132,8 +132,7 @@ public sealed class DesktopStgPlugin : IStgPlugin
             showing = null;
         }
 
-        // Only some interstitials report their end (the bridge lifts its mask on those); splashes close silently.
-        if (card.CardKind != DesktopAdCard.Kind.Interstitial || card.code is "105" or "108" or "114" or "118" or "119" or "120" or "131")
+        if (!closesSilently(card.code))
         {
             StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), card.code);
         }
@@ -170,6 +169,9 @@ public sealed class DesktopStgPlugin : IStgPlugin
         or ADsID.Loading or ADsID.Pause or ADsID.InsertAD_01 or ADsID.Selectlevel or ADsID.Win or ADsID.Faild
         or ADsID.HelpAd or ADsID.TipsAd or ADsID.SkipPageAd or ADsID.GoldSkipPage or ADsID.CityResource
         or ADsID.TraficPage or ADsID.Ad_OnlineGiftPage;
+
+    // Splashes and the information board end without a message: the bridge masks nothing for them.
+    private static bool closesSilently(string id) => id is ADsID.KaiPing or ADsID.GameKaiPing or ADsID.InformationBoard;
 
     // Placements without a card that are still allowed: banners, icons, native frames.
     private static bool isOther(string id) => id is ADsID.OpenBannerTop or ADsID.OpenBannerBottom or ADsID.SpsIconAd1 or ADsID.SpsIconAd2

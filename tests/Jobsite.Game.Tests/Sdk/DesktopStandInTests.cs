@@ -120,6 +120,23 @@ public sealed class DesktopStandInTests : IDisposable
         Assert.Null(Card);
     }
 
+    [Theory]
+    [InlineData(nameof(StageCallSDK.HelpAd))]
+    [InlineData(nameof(StageCallSDK.SkipPageAd))]
+    [InlineData(nameof(StageCallSDK.GoldSkipPageAd))]
+    [InlineData(nameof(StageCallSDK.CityPageAd))]
+    [InlineData(nameof(StageCallSDK.TraficPageAd))]
+    [InlineData(nameof(StageCallSDK.Ad_OnlinePage))]
+    public void Simulated_every_masked_interstitial_lifts_the_mask_when_its_card_closes(string operation)
+    {
+        StageCallSDK sdk = start(null);
+        typeof(StageCallSDK).GetMethod(operation)!.Invoke(sdk, null);
+        world.Step(4 * Second);
+        Assert.Null(Card);
+        Assert.False(StageCallSDK.bShowMask);
+        Assert.Equal(0, world.Count("unknown code"));
+    }
+
     [Fact]
     public void A_card_removed_before_its_end_still_sends_its_code()
     {
