@@ -8,11 +8,11 @@ namespace Jobsite.Engine;
 /// <summary>Conversions between the engine's vectors and the physics library's.</summary>
 internal static class PhysicsMath
 {
-    /// <summary>The scale an object's world matrix applies along its two axes.</summary>
+    /// <summary>How large the object is drawn along its two axes, whatever the sign (a mirrored object is not smaller).</summary>
     public static Vector2 WorldScale(Transform t)
     {
-        Matrix3x2 m = t.LocalToWorld;
-        return new Vector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
+        Vector3 s = t.LossyScale;
+        return new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
     }
 
     public static bool SameScale(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) <= 1e-5f * MathF.Max(1f, b.X) && MathF.Abs(a.Y - b.Y) <= 1e-5f * MathF.Max(1f, b.Y);
