@@ -1,16 +1,17 @@
 using System.Text;
+using Jobsite.Tools;
 
 namespace ArtText;
 
-/// <summary>The pictures: flat shapes in the palette of content/gfx/PALETTE.md with the words as paths.</summary>
+/// <summary>The pictures: flat shapes in the palette of tools/palette.json with the words as paths.</summary>
 internal static class Art
 {
-    private const string Outline = "#2b2b33";
-    private const string Yellow = "#f6b82c";
-    private const string YellowDark = "#e39a17";
     private const string YellowDeep = "#cf8512";
-    private const string White = "#fdfdfd";
-    private const string Steel = "#8c96a3";
+    private static readonly string Outline = ToolKit.Colour("outline");
+    private static readonly string Yellow = ToolKit.Colour("yellow");
+    private static readonly string YellowDark = ToolKit.Colour("yellow-dark");
+    private static readonly string White = ToolKit.Colour("white");
+    private static readonly string Steel = ToolKit.Colour("steel");
 
     /// <summary>The play button, 440 × 170 px; pressed, the body sits lower on its shadow and darker.</summary>
     public static string PlayButton(WordShaper words, string word, bool pressed)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Jobsite.Tools;
 using SkiaSharp;
 
 namespace ArtText;
@@ -27,35 +28,37 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        string content = args.Length > 0 ? args[0] : "content";
-        string font = Path.Combine(content, "fonts", "main-Bold.ttf");
-        if (!File.Exists(font))
+        string content = ToolKit.OutputFolder(args.Length > 0 ? args[0] : null);
+        foreach (string file in Write(content))
         {
-            Console.Error.WriteLine("no font at " + font + " (give the content folder as the first argument)");
-            return 1;
+            Console.WriteLine(file);
         }
 
-        using SKTypeface face = SKTypeface.FromFile(font);
-        var words = new WordShaper(face);
-        string menu = Path.Combine(content, "gfx", "menu");
-        Directory.CreateDirectory(Path.Combine(menu, "play"));
-        Directory.CreateDirectory(Path.Combine(menu, "consent"));
-
-        foreach ((string code, string word) in PlayWords)
-        {
-            Write(Path.Combine(menu, "play", code + "1.svg"), Art.PlayButton(words, word, pressed: false));
-            Write(Path.Combine(menu, "play", code + "2.svg"), Art.PlayButton(words, word, pressed: true));
-        }
-
-        Write(Path.Combine(menu, "title.svg"), Art.Title(words, "JOBSITE"));
-        Write(Path.Combine(menu, "consent", "ok.svg"), Art.OkButton(words));
         return 0;
     }
 
-    private static void Write(string file, string svg)
+    /// <summary>Writes the pictures under the content folder given (the words come from the repository's own font) and returns their paths.</summary>
+    public static IReadOnlyList<string> Write(string content)
     {
-        File.WriteAllText(file, svg, new UTF8Encoding(false));
-        Console.WriteLine(file);
+        using SKTypeface face = SKTypeface.FromFile(Path.Combine(ToolKit.Content, "fonts", "main-Bold.ttf"));
+        var words = new WordShaper(face);
+        string menu = Path.Combine(content, "gfx", "menu");
+        var written = new List<string>();
+        foreach ((string code, string word) in PlayWords)
+        {
+            written.Add(Write(Path.Combine(menu, "play", code + "1.svg"), Art.PlayButton(words, word, pressed: false)));
+            written.Add(Write(Path.Combine(menu, "play", code + "2.svg"), Art.PlayButton(words, word, pressed: true)));
+        }
+
+        written.Add(Write(Path.Combine(menu, "title.svg"), Art.Title(words, "JOBSITE")));
+        written.Add(Write(Path.Combine(menu, "consent", "ok.svg"), Art.OkButton(words)));
+        return written;
+    }
+
+    private static string Write(string file, string svg)
+    {
+        ToolKit.WriteText(file, ToolKit.MarkSvg(svg, "tools/ArtText"));
+        return file;
     }
 }
 

@@ -1,26 +1,30 @@
 using System.Globalization;
 using System.Text;
+using Jobsite.Tools;
 
 namespace MapArt;
 
 /// <summary>A small SVG writer in the game's style: palette colours, dark outlines, 100 px per world unit.</summary>
 internal sealed class Svg
 {
-    public const string Outline = "#2b2b33";
-    public const string Yellow = "#f6b82c";
-    public const string YellowDark = "#e39a17";
-    public const string Orange = "#ef7d2d";
-    public const string Red = "#d9473b";
-    public const string White = "#fdfdfd";
-    public const string Steel = "#8c96a3";
-    public const string SteelDark = "#505864";
-    public const string Glass = "#9fd8ef";
-    public const string Sky = "#8fd3f4";
-    public const string SkyLight = "#c9ecfa";
-    public const string Grass = "#7cc04b";
-    public const string Dirt = "#a8743e";
-    public const string DirtDark = "#7d5430";
-    public const string Blue = "#3a7bd5";
+    /// <summary>Stands for the outline colour where a stroke defaults to it (a default value must be a constant).</summary>
+    public const string OutlineStroke = "outline";
+
+    public static readonly string Outline = ToolKit.Colour("outline");
+    public static readonly string Yellow = ToolKit.Colour("yellow");
+    public static readonly string YellowDark = ToolKit.Colour("yellow-dark");
+    public static readonly string Orange = ToolKit.Colour("orange");
+    public static readonly string Red = ToolKit.Colour("red");
+    public static readonly string White = ToolKit.Colour("white");
+    public static readonly string Steel = ToolKit.Colour("steel");
+    public static readonly string SteelDark = ToolKit.Colour("steel-dark");
+    public static readonly string Glass = ToolKit.Colour("glass");
+    public static readonly string Sky = ToolKit.Colour("sky");
+    public static readonly string SkyLight = ToolKit.Colour("sky-light");
+    public static readonly string Grass = ToolKit.Colour("grass");
+    public static readonly string Dirt = ToolKit.Colour("dirt");
+    public static readonly string DirtDark = ToolKit.Colour("dirt-dark");
+    public static readonly string Blue = ToolKit.Colour("blue");
 
     private readonly StringBuilder body = new();
     private readonly double width;
@@ -47,9 +51,9 @@ internal sealed class Svg
         return Hex(r1 + ((r2 - r1) * t), g1 + ((g2 - g1) * t), b1 + ((b2 - b1) * t));
     }
 
-    public static string Dark(string c, double t) => Mix(c, "#1c1c24", t);
+    public static string Dark(string c, double t) => Mix(c, ToolKit.MixTarget("dark"), t);
 
-    public static string Light(string c, double t) => Mix(c, "#ffffff", t);
+    public static string Light(string c, double t) => Mix(c, ToolKit.MixTarget("light"), t);
 
     public Svg Raw(string s)
     {
@@ -57,7 +61,7 @@ internal sealed class Svg
         return this;
     }
 
-    public Svg Rect(double x, double y, double w, double h, string fill, double rx = 0, string? stroke = Outline, double sw = 4, string extra = "")
+    public Svg Rect(double x, double y, double w, double h, string fill, double rx = 0, string? stroke = OutlineStroke, double sw = 4, string extra = "")
     {
         body.Append("  <rect x=\"").Append(N(x)).Append("\" y=\"").Append(N(y)).Append("\" width=\"").Append(N(w)).Append("\" height=\"").Append(N(h)).Append('"');
         if (rx > 0)
@@ -70,7 +74,7 @@ internal sealed class Svg
         return this;
     }
 
-    public Svg Circle(double cx, double cy, double r, string fill, string? stroke = Outline, double sw = 4, string extra = "")
+    public Svg Circle(double cx, double cy, double r, string fill, string? stroke = OutlineStroke, double sw = 4, string extra = "")
     {
         body.Append("  <circle cx=\"").Append(N(cx)).Append("\" cy=\"").Append(N(cy)).Append("\" r=\"").Append(N(r)).Append('"');
         Paint(fill, stroke, sw);
@@ -78,7 +82,7 @@ internal sealed class Svg
         return this;
     }
 
-    public Svg Ellipse(double cx, double cy, double rx, double ry, string fill, string? stroke = Outline, double sw = 4, string extra = "")
+    public Svg Ellipse(double cx, double cy, double rx, double ry, string fill, string? stroke = OutlineStroke, double sw = 4, string extra = "")
     {
         body.Append("  <ellipse cx=\"").Append(N(cx)).Append("\" cy=\"").Append(N(cy)).Append("\" rx=\"").Append(N(rx)).Append("\" ry=\"").Append(N(ry)).Append('"');
         Paint(fill, stroke, sw);
@@ -86,7 +90,7 @@ internal sealed class Svg
         return this;
     }
 
-    public Svg Path(string d, string fill, string? stroke = Outline, double sw = 4, string extra = "")
+    public Svg Path(string d, string fill, string? stroke = OutlineStroke, double sw = 4, string extra = "")
     {
         body.Append("  <path d=\"").Append(d).Append('"');
         Paint(fill, stroke, sw);
@@ -95,7 +99,7 @@ internal sealed class Svg
     }
 
     /// <summary>A closed polygon through the points.</summary>
-    public Svg Poly(IReadOnlyList<(double X, double Y)> pts, string fill, string? stroke = Outline, double sw = 4, string extra = "") =>
+    public Svg Poly(IReadOnlyList<(double X, double Y)> pts, string fill, string? stroke = OutlineStroke, double sw = 4, string extra = "") =>
         Path(PolyD(pts), fill, stroke, sw, extra);
 
     public Svg Line(IReadOnlyList<(double X, double Y)> pts, string stroke, double sw, string extra = "")
@@ -160,10 +164,9 @@ internal sealed class Svg
             sb.Append(" data-pivot=\"").Append(pivot).Append('"');
         }
 
-        sb.Append(">\n").Append(body).Append("</svg>\n");
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(file)!);
+        sb.Append(">\n  ").Append(ToolKit.GeneratedByComment("tools/MapArt")).Append('\n').Append(body).Append("</svg>\n");
         string text = sb.ToString();
-        File.WriteAllText(file, text);
+        ToolKit.WriteText(file, text);
         return text;
     }
 
@@ -174,7 +177,7 @@ internal sealed class Svg
         body.Append(" fill=\"").Append(fill).Append('"');
         if (stroke is not null && sw > 0)
         {
-            body.Append(" stroke=\"").Append(stroke).Append("\" stroke-width=\"").Append(N(sw)).Append("\" stroke-linejoin=\"round\"");
+            body.Append(" stroke=\"").Append(stroke == OutlineStroke ? Outline : stroke).Append("\" stroke-width=\"").Append(N(sw)).Append("\" stroke-linejoin=\"round\"");
         }
     }
 

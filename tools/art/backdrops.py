@@ -12,8 +12,9 @@ Round things in bg1..bg3 are drawn 1.15 times wider than tall: the width stretch
 
 import math
 import os
+import sys
 
-from svgkit import (Svg, Waves, Peaks, sample, smooth_path, poly_path, down_to, band, mix, light, dark,
+from svgkit import (start, Svg, Waves, Peaks, sample, smooth_path, poly_path, down_to, band, mix, light, dark,
                     unit_colour, rng_for, wrapped, n, OUTLINE, WHITE, GRASS, DIRT, DIRT_DARK, STEEL, STEEL_DARK,
                     BLUE, SKY_LIGHT, ORANGE, RED, GLASS)
 
@@ -1026,6 +1027,7 @@ def world7():
 
 
 if __name__ == "__main__":
+    start(__file__, sys.argv)
     world1()
     world2()
     world3()

@@ -3,9 +3,10 @@ content/prefabs/decor/NAME.xml. Every picture stands on its bottom edge (data-pi
 places it by its foot; outlines are the palette's dark colour, 3 px (4 px on big pieces), round joins."""
 
 import math
-import os
+import sys
 
-from svgkit import (CONTENT, OUTLINE, YELLOW, YELLOW_DARK, ORANGE, RED, WHITE, STEEL, STEEL_DARK, GLASS, GRASS, DIRT,
+from svgkit import (start, output, write_text, mark_svg, generated_by,
+                    OUTLINE, YELLOW, YELLOW_DARK, ORANGE, RED, WHITE, STEEL, STEEL_DARK, GLASS, GRASS, DIRT,
                     DIRT_DARK, BLUE, mix, light, dark, n, poly_path)
 
 ITEMS = {}
@@ -541,8 +542,8 @@ def treePalm():
         nx, ny = -math.sin(a) * 13, math.cos(a) * 13
         body.append(P("M%s %sQ%s %s %s %sQ%s %s %s %sZ" % (n(tx), n(ty), n(mx + nx), n(my + ny), n(ex), n(ey),
                                                        n(mx - nx), n(my - ny), n(tx), n(ty)), leaf))
-    body.append(C(tx - 6, ty + 8, 8, "#7d5430"))
-    body.append(C(tx + 8, ty + 10, 8, "#7d5430"))
+    body.append(C(tx - 6, ty + 8, 8, DIRT_DARK))
+    body.append(C(tx + 8, ty + 10, 8, DIRT_DARK))
     return svg(220, 330, body)
 
 
@@ -691,20 +692,15 @@ def mushrooms():
 # ---------------------------------------------------------------- writing
 
 
-TEMPLATE = '<GameObject name="%s"><SpriteRenderer sprite="gfx/game/decor/%s" sortingLayer="%s" sortingOrder="%d" /></GameObject>\n'
+TEMPLATE = '%s\n<GameObject name="%s"><SpriteRenderer sprite="gfx/game/decor/%s" sortingLayer="%s" sortingOrder="%d" /></GameObject>\n'
 
 
 def main():
-    gfx = os.path.join(CONTENT, "gfx", "game", "decor")
-    pre = os.path.join(CONTENT, "prefabs", "decor")
-    os.makedirs(gfx, exist_ok=True)
-    os.makedirs(pre, exist_ok=True)
     for name, (fn, layer, order) in ITEMS.items():
-        with open(os.path.join(gfx, name + ".svg"), "w", newline="\n") as f:
-            f.write(fn())
-        with open(os.path.join(pre, name + ".xml"), "w", newline="\n") as f:
-            f.write(TEMPLATE % (name, name, layer, order))
+        write_text(output("gfx", "game", "decor", name + ".svg"), mark_svg(fn()))
+        write_text(output("prefabs", "decor", name + ".xml"), TEMPLATE % (generated_by(), name, name, layer, order))
 
 
 if __name__ == "__main__":
+    start(__file__, sys.argv)
     main()

@@ -13,7 +13,7 @@ import sys
 import xml.etree.ElementTree as ET
 
 from backdrops import WORLDS, STRIP1_BASE, BOTTOM
-from svgkit import CONTENT
+from svgkit import CONTENT, DIRT
 
 STRIPS = [("strip1", STRIP1_BASE, 0.9), ("strip2", BOTTOM, 0.75), ("strip3", BOTTOM, 0.5)]
 
@@ -91,7 +91,7 @@ def compose(world, width, shift, terrain=None):
         tdir = os.path.join(CONTENT, "gfx/demo")
         style = None
     if style is None:
-        out.append('<rect x="0" y="%.1f" width="%d" height="%.1f" fill="#a8743e"/>' % (sy(GROUND), width, H - sy(GROUND)))
+        out.append('<rect x="0" y="%.1f" width="%d" height="%.1f" fill="%s"/>' % (sy(GROUND), width, H - sy(GROUND), DIRT))
         out.append("</svg>")
         return "\n".join(out)
     fill = data_uri(os.path.join(tdir, style + "_fill.svg"))

@@ -6,8 +6,9 @@ collider runs; a 4 px dark outline fills rows 0 to 4 across the whole width; bel
 ending in a ragged edge over the fill. Every shape that crosses a tile edge is drawn again one tile over."""
 
 import math
+import sys
 
-from svgkit import (Svg, Waves, mix, light, dark, rng_for, n, poly_path, smooth_path, sample, OUTLINE, WHITE,
+from svgkit import (start, Svg, Waves, mix, light, dark, rng_for, n, poly_path, smooth_path, sample, OUTLINE, WHITE,
                     GRASS, DIRT, DIRT_DARK, STEEL, STEEL_DARK, ORANGE, RED, YELLOW)
 
 T = 256      # tile width (and fill height)
@@ -616,5 +617,6 @@ def gravel():
 
 
 if __name__ == "__main__":
+    start(__file__, sys.argv)
     for fn in STYLES.values():
         fn()
