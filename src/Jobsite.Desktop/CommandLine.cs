@@ -46,6 +46,9 @@ public sealed record HostSettings
     /// <summary>The window's size in pixels, for checking other screen shapes (default 1280x720).</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Starts with the debug overlay (colliders, joints, camera limits) shown; F3 toggles it.</summary>
+    public bool Overlay { get; init; }
+
     public bool ShowHelp { get; init; }
 }
 
@@ -55,7 +58,7 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     public const string Usage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH [--script]] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--size WxH] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH [--script]] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--size WxH] [--overlay] [--help]";
 
     public const string Help = Usage + """
 
@@ -72,6 +75,7 @@ public static class CommandLine
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen
           --size WxH          the window's size in pixels (e.g. 960x720 or 1680x720)
+          --overlay           start with the debug overlay shown (colliders, joints, motors, camera limits); F3 toggles it
           --help              show this text
         """;
 
@@ -112,6 +116,10 @@ public static class CommandLine
                 case "--script":
                     NoValue(arg, inlineValue, ref error);
                     settings = settings with { Script = true };
+                    break;
+                case "--overlay":
+                    NoValue(arg, inlineValue, ref error);
+                    settings = settings with { Overlay = true };
                     break;
                 case "--scene":
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
@@ -233,6 +241,11 @@ public static class CommandLine
         if (error is null && settings.Script && settings.Benchmark is not null)
         {
             error = "--bench level plays the level's script by itself; --script goes with a window";
+        }
+
+        if (error is null && settings.Benchmark is not null && settings.Overlay)
+        {
+            error = "--bench runs without a window, so it cannot show the --overlay";
         }
 
         if (error is null && settings.Benchmark is not null && settings.ScreenshotFile is not null)

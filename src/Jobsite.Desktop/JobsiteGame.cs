@@ -21,6 +21,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private readonly InputFeeder input = new();
     private Runtime? runtime;
     private Renderer? renderer;
+    private DebugOverlayHost? overlay;
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
     private bool toggleHeld;
     private bool toggleRequested;
@@ -99,6 +100,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         }
 
         renderer = new Renderer(GraphicsDevice, runtime.Assets);
+        overlay = new DebugOverlayHost(GraphicsDevice, Window, settings.Overlay);
         Log.Info("starting scene " + scene + " at " + options.ScreenWidth + "x" + options.ScreenHeight + ", " + options.PixelsPerUnit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " px per unit");
         runtime.Scenes.LoadNow(scene);
         if (settings.Level is int level)
@@ -226,6 +228,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         }
 
         renderer.Draw(rt.Render.DrawList, rt.Assets.Atlas);
+        overlay?.Draw(rt, rt.Render.DrawList);
         base.Draw(gameTime);
         framesDrawn++;
         if (settings.ScreenshotFile is string file && framesDrawn == settings.Frames)
@@ -255,6 +258,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             ShutDownRuntime();
             renderer?.Dispose();
             renderer = null;
+            overlay?.Dispose();
+            overlay = null;
         }
 
         base.Dispose(disposing);

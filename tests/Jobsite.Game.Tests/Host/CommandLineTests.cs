@@ -19,6 +19,7 @@ public sealed class CommandLineTests
         { "--windowed --windowed", new HostSettings { WindowMode = WindowMode.Windowed } },
         { "--help", new HostSettings { ShowHelp = true } },
         { "--level 3 --script", new HostSettings { Level = 3, Script = true } },
+        { "--level 1 --overlay --screenshot a.png", new HostSettings { Level = 1, Overlay = true, ScreenshotFile = "a.png" } },
         { "--script --level-file levels/a.xml --screenshot a.png --frames 600", new HostSettings { LevelFile = "levels/a.xml", Script = true, ScreenshotFile = "a.png", Frames = 600 } },
         { "--scene demo --lang en --screenshot s.png --frames 1 --windowed", new HostSettings { Scene = "demo", Language = "en", ScreenshotFile = "s.png", Frames = 1, WindowMode = WindowMode.Windowed } },
     };
@@ -53,6 +54,8 @@ public sealed class CommandLineTests
     [InlineData("--scene demo --script --screenshot a.png", "--script needs --level N or --level-file PATH")]
     [InlineData("--level 2 --script=yes", "--script takes no value")]
     [InlineData("--bench level 2 --level 2 --script", "--script goes with a window")]
+    [InlineData("--overlay=on", "--overlay takes no value")]
+    [InlineData("--bench level 1 --overlay", "cannot show the --overlay")]
     public void Bad_command_lines_say_what_is_wrong(string line, string message)
     {
         Assert.False(CommandLine.TryParse(Split(line), out _, out string? error));
