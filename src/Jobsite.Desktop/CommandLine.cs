@@ -66,7 +66,7 @@ public static class CommandLine
     /// <summary>The host's options, then the game's.</summary>
     public static string Usage(IGameEntry game) => HostUsage + " " + game.Usage;
 
-    public static string Help(IGameEntry game) => Usage(game) + "\n\n" + HostHelp + game.Help;
+    public static string Help(IGameEntry game) => Usage(game) + "\n\n" + HostHelp + "\n" + game.Help;
 
     /// <summary>Takes the host's options and hands the rest, in order, to the game.</summary>
     public static bool TryParse(IReadOnlyList<string> args, IGameEntry game, out HostSettings settings, out string? error)
