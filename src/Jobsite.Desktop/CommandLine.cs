@@ -1,4 +1,5 @@
 using System.Globalization;
+using Jobsite.Engine.Hosting;
 
 namespace Jobsite.Desktop;
 
@@ -27,19 +28,11 @@ public sealed record HostSettings
     /// <summary>What the benchmark runs on, e.g. the level of "--bench level 3".</summary>
     public string? BenchmarkArgument { get; init; }
 
-    /// <summary>A level number to start in, skipping the menus.</summary>
-    public int? Level { get; init; }
+    /// <summary>--bench-ads: the stand-in plug-in's setting while --bench level plays.</summary>
+    public string? BenchmarkAds { get; init; }
 
-    /// <summary>A level file to play from anywhere, as the editor's test level.</summary>
-    public string? LevelFile { get; init; }
-
-    /// <summary>Plays the level's script (the shipped one, or the .txt beside a level file) as the frames run.</summary>
-    public bool Script { get; init; }
-
-    public string? Language { get; init; }
-
-    /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
-    public string? Toast { get; init; }
+    /// <summary>--bench-trace: list the frames that allocated.</summary>
+    public bool BenchmarkTrace { get; init; }
 
     public WindowMode WindowMode { get; init; }
 
@@ -57,21 +50,16 @@ public static class CommandLine
 {
     public const int UsageExitCode = 2;
 
-    public const string Usage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME] [--level N | --level-file PATH [--script]] [--lang CODE] [--toast TEXT] [--windowed | --fullscreen] [--size WxH] [--overlay] [--help]";
+    private const string HostUsage =
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--help]";
 
-    public const string Help = Usage + """
-
-
+    private const string HostHelp = """
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
-          --level N           start in level N
-          --level-file PATH   play a level file from anywhere (as the editor's test level)
-          --script            with --level or --level-file: play the level's script (for a file, the .txt beside it)
-          --toast TEXT        show TEXT as a toast once the scene is up
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
-          --bench NAME [ARG]  run a benchmark without a window and print its figures (e.g. --bench level 1)
-          --lang CODE         language of the game's texts (e.g. en, de, ru, zh)
+          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE)
+          --bench-ads MODE    with --bench level: the stand-in adverts off (default) or simulated
+          --bench-trace       with --bench level: list the frames that allocated
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen
           --size WxH          the window's size in pixels (e.g. 960x720 or 1680x720)
@@ -79,7 +67,34 @@ public static class CommandLine
           --help              show this text
         """;
 
-    public static bool TryParse(IReadOnlyList<string> args, out HostSettings settings, out string? error)
+    /// <summary>The host's options, then the game's.</summary>
+    public static string Usage(IGameEntry game) => HostUsage + " " + game.Usage;
+
+    public static string Help(IGameEntry game) => Usage(game) + "\n\n" + HostHelp + "\n" + game.Help;
+
+    /// <summary>Takes the host's options and hands the rest, in order, to the game.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, IGameEntry game, out HostSettings settings, out string? error)
+    {
+        var gameArgs = new List<string>();
+        if (!TryParseHost(args, gameArgs, out settings, out error))
+        {
+            return false;
+        }
+
+        if (settings.Benchmark is not null)
+        {
+            if (gameArgs.Count > 0)
+            {
+                error = "--bench runs without the game's window; '" + gameArgs[0] + "' goes with a window";
+            }
+
+            return error is null;
+        }
+
+        return game.TryConfigure(gameArgs, out error);
+    }
+
+    private static bool TryParseHost(IReadOnlyList<string> args, List<string> gameArgs, out HostSettings settings, out string? error)
     {
         settings = new HostSettings();
         error = null;
@@ -113,10 +128,6 @@ public static class CommandLine
 
                     settings = settings with { WindowMode = mode };
                     break;
-                case "--script":
-                    NoValue(arg, inlineValue, ref error);
-                    settings = settings with { Script = true };
-                    break;
                 case "--overlay":
                     NoValue(arg, inlineValue, ref error);
                     settings = settings with { Overlay = true };
@@ -146,46 +157,6 @@ public static class CommandLine
                     }
 
                     break;
-                case "--lang":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string lang)
-                    {
-                        if (!IsLanguageCode(lang))
-                        {
-                            error ??= "--lang needs a language code such as en or zh-CN, not '" + lang + "'";
-                        }
-
-                        settings = settings with { Language = lang };
-                    }
-
-                    break;
-                case "--level":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
-                    {
-                        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1)
-                        {
-                            error ??= "--level needs a level number, not '" + levelText + "'";
-                        }
-                        else
-                        {
-                            settings = settings with { Level = level };
-                        }
-                    }
-
-                    break;
-                case "--level-file":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelFile)
-                    {
-                        settings = settings with { LevelFile = levelFile };
-                    }
-
-                    break;
-                case "--toast":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
-                    {
-                        settings = settings with { Toast = toast };
-                    }
-
-                    break;
                 case "--size":
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string size)
                     {
@@ -201,6 +172,17 @@ public static class CommandLine
                         }
                     }
 
+                    break;
+                case "--bench-ads":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string ads)
+                    {
+                        settings = settings with { BenchmarkAds = ads };
+                    }
+
+                    break;
+                case "--bench-trace":
+                    NoValue(arg, inlineValue, ref error);
+                    settings = settings with { BenchmarkTrace = true };
                     break;
                 case "--frames":
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string n)
@@ -218,7 +200,8 @@ public static class CommandLine
 
                     break;
                 default:
-                    error ??= "unknown option '" + args[i] + "'";
+                    // The game's option, or the value of one.
+                    gameArgs.Add(args[i]);
                     break;
             }
         }
@@ -228,19 +211,9 @@ public static class CommandLine
             error = "--frames only goes with --screenshot";
         }
 
-        if (error is null && settings.Level is not null && settings.LevelFile is not null)
+        if (error is null && (settings.BenchmarkAds is not null || settings.BenchmarkTrace) && settings.Benchmark != "level")
         {
-            error = "--level and --level-file exclude each other";
-        }
-
-        if (error is null && settings.Script && settings.Level is null && settings.LevelFile is null)
-        {
-            error = "--script needs --level N or --level-file PATH";
-        }
-
-        if (error is null && settings.Script && settings.Benchmark is not null)
-        {
-            error = "--bench level plays the level's script by itself; --script goes with a window";
+            error = "--bench-ads and --bench-trace go with --bench level";
         }
 
         if (error is null && settings.Benchmark is not null && settings.Overlay)
@@ -279,25 +252,5 @@ public static class CommandLine
         }
 
         return value;
-    }
-
-    /// <summary>Two or three letters, optionally a region or script after a dash or underscore.</summary>
-    private static bool IsLanguageCode(string code)
-    {
-        string[] parts = code.Split('-', '_');
-        if (parts[0].Length is < 2 or > 3 || !parts[0].All(char.IsAsciiLetter))
-        {
-            return false;
-        }
-
-        for (int i = 1; i < parts.Length; i++)
-        {
-            if (parts[i].Length is < 2 or > 8 || !parts[i].All(char.IsAsciiLetterOrDigit))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

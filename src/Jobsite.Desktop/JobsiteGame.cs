@@ -1,4 +1,5 @@
 using Jobsite.Engine;
+using Jobsite.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -15,7 +16,11 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     /// <summary>The reference view is 720 pixels high at 100 pixels per unit.</summary>
     private const float ReferenceHeight = 720f;
 
+    /// <summary>A step longer than this loaded something rather than played.</summary>
+    private static readonly TimeSpan LoadingFrame = TimeSpan.FromMilliseconds(100);
+
     private readonly HostSettings settings;
+    private readonly IGameEntry game;
     private readonly IAudioBackend audio;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFeeder input = new();
@@ -28,12 +33,13 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private bool resizing;
     private bool wasActive;
     private int framesDrawn;
-    private Jobsite.Game.LevelScriptRunner? script;
+    private bool loopStarted;
     private bool disposed;
 
-    public JobsiteGame(HostSettings settings, IAudioBackend audio)
+    public JobsiteGame(HostSettings settings, IGameEntry game, IAudioBackend audio)
     {
         this.settings = settings;
+        this.game = game;
         this.audio = audio;
         bool fullscreen = settings.WindowMode == WindowMode.Fullscreen;
         graphics = new GraphicsDeviceManager(this)
@@ -84,11 +90,13 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             ScreenHeight = height,
             Audio = audio,
         };
-        options.ComponentAssemblies.Add(GameAssembly.Load());
-        options.ComponentAssemblies.Add(typeof(JobsiteGame).Assembly);
+        game.ConfigureRuntime(options);
+
+        // The demo scene's components, a development aid.
+        options.ComponentAssemblies.Add(typeof(Jobsite.DevAids.Demo.DemoButton).Assembly);
         runtime = new Runtime(options);
         runtime.MakeCurrent(forProcess: true);
-        Jobsite.Game.GameManager.startupLanguage = HostOptions.Language;
+        game.RuntimeReady(runtime);
         SyncScreen();
 
         string? scene = ResolveScene(runtime);
@@ -103,63 +111,17 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         overlay = new DebugOverlayHost(GraphicsDevice, Window, settings.Overlay);
         Log.Info("starting scene " + scene + " at " + options.ScreenWidth + "x" + options.ScreenHeight + ", " + options.PixelsPerUnit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " px per unit");
         runtime.Scenes.LoadNow(scene);
-        if (settings.Level is int level)
-        {
-            Jobsite.Game.LevelLauncher.launchLevel(level);
-        }
-        else if (settings.LevelFile is string file)
-        {
-            Jobsite.Game.LevelLauncher.launchLevelFile(Path.GetFullPath(file));
-        }
-
-        if (settings.Script)
-        {
-            StartScript();
-        }
+        game.FirstSceneLoaded(runtime);
     }
 
-    /// <summary>The level's script plays the level; its end (or failure) goes to the log.</summary>
-    private void StartScript()
+    protected override void BeginRun()
     {
-        if (settings.Level is int level)
-        {
-            script = Jobsite.Game.LevelScripts.Start(level);
-            if (script is null)
-            {
-                Log.Error("level " + level + " has no script (" + Jobsite.Game.LevelScripts.pathOf(level) + ")");
-            }
-
-            return;
-        }
-
-        string scriptFile = Path.ChangeExtension(Path.GetFullPath(settings.LevelFile!), ".txt");
-        if (!File.Exists(scriptFile))
-        {
-            Log.Error("no script beside the level file: " + scriptFile);
-            return;
-        }
-
-        try
-        {
-            script = Jobsite.Game.LevelScripts.Start(Jobsite.Game.LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile)));
-        }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error(scriptFile + ": " + e.Message);
-        }
-    }
-
-    private Jobsite.Game.LevelScriptRunner.Outcome lastOutcome = Jobsite.Game.LevelScriptRunner.Outcome.Running;
-
-    private void ReportScript()
-    {
-        if (script is null || script.outcome == lastOutcome)
-        {
-            return;
-        }
-
-        lastOutcome = script.outcome;
-        Log.Info("level script " + (script.outcome == Jobsite.Game.LevelScriptRunner.Outcome.Passed ? "passed" : "failed: " + script.failure));
+        // MonoGame makes its window at a default size and only then resizes it, and the GL drawable keeps the first size
+        // until a buffer swap: the first frame would fill just the default 800x480 corner. One swap while the window is
+        // still hidden gives the drawable the window's size before anything is drawn.
+        GraphicsDevice.Clear(XnaColor.Black);
+        GraphicsDevice.Present();
+        base.BeginRun();
     }
 
     protected override void Update(GameTime gameTime)
@@ -170,11 +132,19 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        // MonoGame runs one Update before the window shows, with no Draw after it. The game's first frame waits for the
+        // loop, so the Nth drawn frame is the runtime's Nth, as in a headless run.
+        if (!loopStarted)
+        {
+            loopStarted = true;
+            return;
+        }
+
         SyncScreen();
         KeyboardState keys = Keyboard.GetState();
 
-        // While a script plays it is the player: feeding the keyboard would release the keys it holds every frame.
-        bool scripted = script is not null && script.outcome == Jobsite.Game.LevelScriptRunner.Outcome.Running;
+        // While the game plays itself (a level script) it is the player: feeding the keyboard would release the keys it holds.
+        bool scripted = game.PlaysItself;
         if (IsActive && !scripted)
         {
             PresentationParameters pp = GraphicsDevice.PresentationParameters;
@@ -192,11 +162,15 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
         toggleRequested = false;
         wasActive = IsActive;
+        long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
         rt.Step();
-        ReportScript();
-        if (settings.Toast is string toast && rt.Time.FrameCount == 2)
+        game.AfterFrame(rt);
+
+        // A frame that loaded a scene takes long; a fixed-step loop would then run the frames it missed without drawing
+        // them. The game shows every frame from the end of the load instead.
+        if (IsFixedTimeStep && System.Diagnostics.Stopwatch.GetElapsedTime(stepStart) > LoadingFrame)
         {
-            ShowToast(toast);
+            ResetElapsedTime();
         }
 
         if (rt.QuitRequested)
@@ -205,17 +179,6 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         }
 
         base.Update(gameTime);
-    }
-
-    /// <summary>Shows a message through the game's toast, making the toast if the scene has none.</summary>
-    private static void ShowToast(string text)
-    {
-        if (!EngineObject.IsAlive(Jobsite.Game.DialogMgr.Instance) && Resources.Load<Template>("prefabs/sdk/DialogMgr") is Template t)
-        {
-            EngineObject.Instantiate(t);
-        }
-
-        Jobsite.Game.DialogMgr.Instance?.ShowDialog(text);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -233,10 +196,12 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         framesDrawn++;
         if (settings.ScreenshotFile is string file && framesDrawn == settings.Frames)
         {
-            if (script is not null)
+            // The runtime's frame, which a headless run of as many frames reaches too.
+            Log.Info("screenshot of frame " + rt.Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (game.Status is string status)
             {
-                // Says how far the script got, so a caller knows what the picture shows.
-                Log.Info("level script at line " + script.currentLine + " (" + script.outcome.ToString().ToLowerInvariant() + ")");
+                // Says how far the game got (e.g. its script), so a caller knows what the picture shows.
+                Log.Info(status);
             }
 
             ExitCode = Screenshot.Save(GraphicsDevice, file) ? 0 : 1;
@@ -275,7 +240,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             }
 
             Console.Error.WriteLine("no scene '" + wanted + "' (scenes: " + string.Join(", ", rt.Scenes.SceneNames) + ")");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.Usage(game));
             return null;
         }
 
@@ -326,8 +291,12 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
     protected override void OnDeactivated(object sender, EventArgs args)
     {
-        // Keys held while the focus left would otherwise stay down.
-        runtime?.Input.ReleaseAll();
+        // Keys held while the focus left would otherwise stay down; a game playing itself keeps the keys it holds.
+        if (!game.PlaysItself)
+        {
+            runtime?.Input.ReleaseAll();
+        }
+
         base.OnDeactivated(sender, args);
     }
 
@@ -397,10 +366,4 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         runtime.Screen.Height = pp.BackBufferHeight;
         runtime.Screen.FullScreen = graphics.IsFullScreen;
     }
-}
-
-/// <summary>Finds the game's assembly, whose component types the templates name.</summary>
-internal static class GameAssembly
-{
-    public static System.Reflection.Assembly Load() => System.Reflection.Assembly.Load(new System.Reflection.AssemblyName("Jobsite.Game"));
 }

@@ -1,55 +1,57 @@
-using Jobsite.Desktop.Benchmarks;
+using Jobsite.DevAids.Benchmarks;
 using Jobsite.Engine;
+using Jobsite.Engine.Hosting;
 
 namespace Jobsite.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, new Jobsite.Game.GameEntry());
+
+    /// <summary>Runs the host around a game entry; the exit code is 2 for a bad command line.</summary>
+    internal static int Run(string[] args, IGameEntry game)
     {
-        if (!CommandLine.TryParse(args, out HostSettings settings, out string? error))
+        if (!CommandLine.TryParse(args, game, out HostSettings settings, out string? error))
         {
             Console.Error.WriteLine("Jobsite: " + error);
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.Usage(game));
             return CommandLine.UsageExitCode;
         }
 
         if (settings.ShowHelp)
         {
-            Console.WriteLine(CommandLine.Help);
+            Console.WriteLine(CommandLine.Help(game));
             return 0;
         }
 
-        HostOptions.Language = settings.Language;
-        HostOptions.BenchmarkArgument = settings.BenchmarkArgument;
-        return settings.Benchmark is string bench ? RunBenchmark(bench) : RunGame(settings);
+        return settings.Benchmark is string bench ? RunBenchmark(bench, settings, game) : RunGame(settings, game);
     }
 
-    private static int RunBenchmark(string name)
+    private static int RunBenchmark(string name, HostSettings settings, IGameEntry game)
     {
         IBenchmark? bench = BenchmarkRegistry.Find(name);
         if (bench is null)
         {
             Console.Error.WriteLine("Jobsite: no benchmark '" + name + "' (known: " + string.Join(", ", BenchmarkRegistry.Names) + ")");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(CommandLine.Usage(game));
             return CommandLine.UsageExitCode;
         }
 
         // The figures are the output; engine log lines would only get in their way.
         Log.ToConsole = false;
-        bench.Run(Console.Out);
-        return 0;
+        var options = new BenchmarkOptions { Argument = settings.BenchmarkArgument, Ads = settings.BenchmarkAds, Trace = settings.BenchmarkTrace };
+        return bench.Run(Console.Out, options);
     }
 
-    private static int RunGame(HostSettings settings)
+    private static int RunGame(HostSettings settings, IGameEntry game)
     {
         Log.OpenFile(new HostPaths().StateFolder(HostPaths.CurrentOS));
         try
         {
             IAudioBackend audio = MonoGameAudioBackend.Create();
-            using var game = new JobsiteGame(settings, audio);
-            game.Run();
-            return game.ExitCode;
+            using var host = new JobsiteGame(settings, game, audio);
+            host.Run();
+            return host.ExitCode;
         }
         finally
         {

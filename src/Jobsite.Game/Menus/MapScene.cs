@@ -55,9 +55,9 @@ public class MapScene : BaseScene
 
     /// <summary>
     /// A world whose level selection opens as soon as the map starts (0 for none), used once. Developers set it
-    /// with the environment variable JOBSITE_MAP_WORLD (1..7, or "bonus") to look at a window, e.g. in a screenshot.
+    /// with the command-line option --map-world (1..7, or "bonus") to look at a window, e.g. in a screenshot.
     /// </summary>
-    public static int openWorldAtStart = readStartWorld();
+    public static int openWorldAtStart;
 
     public const int BonusPage = 8;
 
@@ -109,22 +109,6 @@ public class MapScene : BaseScene
         {
             displayLevelSelectionWindow(MapProgress.playableLevels(gameManager, start), start);
         }
-    }
-
-    private static int readStartWorld()
-    {
-        string? v = Environment.GetEnvironmentVariable("JOBSITE_MAP_WORLD");
-        if (string.IsNullOrWhiteSpace(v))
-        {
-            return 0;
-        }
-
-        if (v.Trim() == "bonus")
-        {
-            return BonusPage;
-        }
-
-        return int.TryParse(v, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int w) ? w : 0;
     }
 
     protected override void OnDestroy()

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Jobsite.Desktop.Demo;
+using Jobsite.DevAids.Demo;
 using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Content;

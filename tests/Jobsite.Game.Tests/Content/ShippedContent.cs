@@ -11,7 +11,7 @@ internal static class ShippedContent
     {
         var options = new RuntimeOptions { ContentRoot = Root, RasterizeSprites = rasterize };
         options.ComponentAssemblies.Add(typeof(Messager).Assembly);
-        options.ComponentAssemblies.Add(typeof(Jobsite.Desktop.Demo.DemoButton).Assembly);
+        options.ComponentAssemblies.Add(typeof(Jobsite.DevAids.Demo.DemoButton).Assembly);
         return new Runtime(options);
     }
 }

@@ -1,7 +1,7 @@
 using StbImageSharp;
 using Xunit.Abstractions;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 /// <summary>The main menu and the toast in a real window, in every language, with every glyph drawn.</summary>
 public sealed class MenuScreenshotTests(ITestOutputHelper output)

@@ -1,6 +1,6 @@
 using Jobsite.Engine;
 
-namespace Jobsite.Desktop.Demo;
+namespace Jobsite.DevAids.Demo;
 
 /// <summary>Fades a screen-filling quad in and out on real time, as scene changes will.</summary>
 public sealed class DemoFade : Script

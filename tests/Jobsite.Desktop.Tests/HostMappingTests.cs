@@ -2,7 +2,7 @@ using Jobsite.Desktop;
 using Microsoft.Xna.Framework.Input;
 using EngineKey = Jobsite.Engine.Key;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 public sealed class HostMappingTests
 {

@@ -2,7 +2,7 @@ using Jobsite.Engine;
 using StbImageSharp;
 using Xunit.Abstractions;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 /// <summary>Level 1 in a real window with and without the debug overlay: its colours are drawn only when it is on.</summary>
 public sealed class OverlayScreenshotTests(ITestOutputHelper output)

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Jobsite.Desktop.Benchmarks;
+using Jobsite.DevAids.Benchmarks;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 public sealed class BenchmarkTests
 {
@@ -10,7 +10,7 @@ public sealed class BenchmarkTests
     {
         IBenchmark bench = BenchmarkRegistry.Find("sprites") ?? throw new InvalidOperationException("no sprites benchmark");
         var text = new StringWriter(CultureInfo.InvariantCulture);
-        bench.Run(text);
+        Assert.Equal(0, bench.Run(text, new BenchmarkOptions()));
         Dictionary<string, string> figures = text.ToString()
             .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
             .Select(l => l.Split(": ", 2))

@@ -3,7 +3,7 @@ using Jobsite.Desktop;
 using Jobsite.Engine;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 public sealed class RendererBatchTests
 {

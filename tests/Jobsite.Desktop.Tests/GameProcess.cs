@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 /// <summary>Runs the built game as a child process in a real window (under Xvfb where there is no display).</summary>
 internal static class GameProcess
@@ -13,9 +13,8 @@ internal static class GameProcess
     {
         string game = Path.Combine(AppContext.BaseDirectory, "Jobsite.dll");
         Assert.True(File.Exists(game), "the game is not built beside the tests: " + game);
-        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        string? xvfbRun = display ? null : OnPath("xvfb-run");
-        Skip.If(!display && xvfbRun is null, "no display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth)");
+        SkipWithoutDisplay();
+        string? xvfbRun = HasDisplay ? null : OnPath("xvfb-run");
 
         var start = new ProcessStartInfo
         {
@@ -76,6 +75,12 @@ internal static class GameProcess
             }
         }
     }
+
+    private static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Skips the test when there is neither a display nor xvfb-run to make one.</summary>
+    public static void SkipWithoutDisplay() =>
+        Skip.If(!HasDisplay && OnPath("xvfb-run") is null, "no display: DISPLAY is unset and xvfb-run is not installed (apt-get install xvfb xauth)");
 
     private static void Append(System.Text.StringBuilder log, string? line)
     {

@@ -5,7 +5,7 @@ using Jobsite.Engine;
 using StbImageSharp;
 using Xunit.Abstractions;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 /// <summary>Runs the built game in a real window (under Xvfb where there is no display) and reads its screenshot.</summary>
 public sealed class ScreenshotTests(ITestOutputHelper output)
@@ -38,6 +38,57 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
             foreach (Label label in labels)
             {
                 CheckLabel(image, label);
+            }
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
+    [SkippableFact]
+    public void The_first_frame_fills_the_whole_window()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "jobsite-first-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            (int exit, string log) = GameProcess.Run("--scene", "menu", "--screenshot", shot, "--frames", "1", "--windowed");
+            output.WriteLine(log);
+            Assert.True(exit == 0, "the game exited with " + exit + ":\n" + log);
+            Assert.Contains("screenshot of frame 1\n", log.ReplaceLineEndings("\n"), StringComparison.Ordinal);
+            ImageResult image;
+            using (FileStream f = File.OpenRead(shot))
+            {
+                image = ImageResult.FromStream(f, ColorComponents.RedGreenBlue);
+            }
+
+            Assert.Equal(Width, image.Width);
+            Assert.Equal(Height, image.Height);
+
+            // The menu's sky and ground reach every edge; a frame drawn at the window's first, smaller size leaves all
+            // but its lower-left corner black.
+            foreach ((string part, int x0, int x1, int y0, int y1) in new[]
+            {
+                ("top band", 0, Width, 0, Height / 3),
+                ("right band", Width * 2 / 3, Width, 0, Height),
+            })
+            {
+                int black = 0, all = 0;
+                for (int y = y0; y < y1; y++)
+                {
+                    for (int x = x0; x < x1; x++)
+                    {
+                        int i = ((y * image.Width) + x) * 3;
+                        all++;
+                        if (image.Data[i] < 8 && image.Data[i + 1] < 8 && image.Data[i + 2] < 8)
+                        {
+                            black++;
+                        }
+                    }
+                }
+
+                output.WriteLine(part + ": " + black + " of " + all + " pixels black");
+                Assert.True(black < all / 20, "the first frame left the " + part + " black (" + black + " of " + all + " pixels)");
             }
         }
         finally

@@ -1,7 +1,7 @@
 using Jobsite.Desktop;
 using Jobsite.Engine;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 /// <summary>Layout with the shipped fonts (measuring needs no GPU).</summary>
 public sealed class TextLayoutTests : IDisposable

@@ -3,7 +3,7 @@ using System.Globalization;
 using Jobsite.Engine;
 using Jobsite.Game;
 
-namespace Jobsite.Desktop.Benchmarks;
+namespace Jobsite.DevAids.Benchmarks;
 
 /// <summary>
 /// Loads a level headless and plays it with its script for 1,200 frames: load time, frame cost,
@@ -14,9 +14,9 @@ internal sealed class LevelBenchmark : IBenchmark
     public const int Frames = 1200;
     public const int WarmUpFrames = 60;
 
-    public void Run(TextWriter output)
+    public int Run(TextWriter output, BenchmarkOptions options)
     {
-        string levelText = HostOptions.BenchmarkArgument ?? "1";
+        string levelText = options.Argument ?? "1";
 
         // A level file plays as the test level, with the script beside it (same name, .txt) when there is one.
         bool isFile = levelText.EndsWith(".xml", StringComparison.OrdinalIgnoreCase);
@@ -24,29 +24,51 @@ internal sealed class LevelBenchmark : IBenchmark
         if (!isFile && !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out level))
         {
             output.WriteLine("error: --bench level needs a level number or a level file (.xml), not '" + levelText + "'");
-            return;
+            return BenchmarkRegistry.UsageExitCode;
         }
 
         if (isFile && !File.Exists(levelText))
         {
             output.WriteLine("error: no level file '" + levelText + "'");
-            return;
+            return BenchmarkRegistry.UsageExitCode;
+        }
+
+        string ads = options.Ads ?? DesktopStgPlugin.Off;
+        if (ads != DesktopStgPlugin.Off && ads != DesktopStgPlugin.Simulated)
+        {
+            output.WriteLine("error: --bench-ads is " + DesktopStgPlugin.Off + " or " + DesktopStgPlugin.Simulated + ", not '" + ads + "'");
+            return BenchmarkRegistry.UsageExitCode;
+        }
+
+        // A script that does not parse is a wrong argument, found before the level is loaded.
+        string scriptFile = Path.ChangeExtension(levelText, ".txt");
+        LevelScript? fileScript = null;
+        if (isFile && File.Exists(scriptFile))
+        {
+            try
+            {
+                fileScript = LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile));
+            }
+            catch (FormatException e)
+            {
+                output.WriteLine("error: " + e.Message);
+                return BenchmarkRegistry.UsageExitCode;
+            }
         }
 
         string data = Path.Combine(Path.GetTempPath(), "jobsite-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var options = new RuntimeOptions
+        var runtimeOptions = new RuntimeOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             RasterizeSprites = false,
             PersistentDataPath = data,
         };
-        options.ComponentAssemblies.Add(typeof(GameScene).Assembly);
-        using var runtime = new Runtime(options);
+        runtimeOptions.ComponentAssemblies.Add(typeof(GameScene).Assembly);
+        using var runtime = new Runtime(runtimeOptions);
         runtime.MakeCurrent();
 
         // The stand-in plug-in's simulated traffic (banner answers as JSON, log lines) is not the game's cost; it is off
-        // here unless the environment asks for it, and the figure says which.
-        string ads = Environment.GetEnvironmentVariable("JOBSITE_BENCH_ADS") ?? DesktopStgPlugin.Off;
+        // here unless --bench-ads asks for it, and the figure says which.
         Preferences.SetString(DesktopStgPlugin.SettingKey, ads);
 
         long t0 = Stopwatch.GetTimestamp();
@@ -69,15 +91,24 @@ internal sealed class LevelBenchmark : IBenchmark
         runtime.Step();
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
-        string scriptFile = Path.ChangeExtension(levelText, ".txt");
-        LevelScriptRunner? runner = !isFile ? LevelScripts.Start(level)
-            : File.Exists(scriptFile) ? LevelScripts.Start(LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile))) : null;
+        LevelScriptRunner? runner;
+        try
+        {
+            runner = !isFile ? LevelScripts.Start(level) : fileScript is not null ? LevelScripts.Start(fileScript) : null;
+        }
+        catch (FormatException e)
+        {
+            output.WriteLine("error: " + e.Message);
+            DeleteFolder(data);
+            return BenchmarkRegistry.UsageExitCode;
+        }
+
         var ticks = new long[Frames];
         long allocStart = 0;
         long playingAlloc = 0;
 
-        // JOBSITE_BENCH_TRACE=1 lists the frames that allocated, to find what did.
-        bool trace = Environment.GetEnvironmentVariable("JOBSITE_BENCH_TRACE") == "1";
+        // --bench-trace lists the frames that allocated, to find what did.
+        bool trace = options.Trace;
         int playingFrames = 0;
         long wall0 = Stopwatch.GetTimestamp();
         for (int f = 0; f < Frames; f++)
@@ -131,9 +162,15 @@ internal sealed class LevelBenchmark : IBenchmark
         output.WriteLine("realtime_factor_after_warmup: "
             + ((Frames - WarmUpFrames) * GameClock.FrameDelta * Stopwatch.Frequency / Math.Max(1, warmTicks)).ToString("0", CultureInfo.InvariantCulture));
         output.WriteLine("script: " + (runner is null ? "none" : runner.outcome.ToString().ToLowerInvariant()));
+        DeleteFolder(data);
+        return 0;
+    }
+
+    private static void DeleteFolder(string folder)
+    {
         try
         {
-            Directory.Delete(data, true);
+            Directory.Delete(folder, true);
         }
         catch (IOException)
         {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jobsite.Engine;
 
-namespace Jobsite.Desktop.Demo;
+namespace Jobsite.DevAids.Demo;
 
 /// <summary>A picture that counts presses: touched (or clicked) inside its sprite, it pulses and updates its label.</summary>
 public sealed class DemoButton : Script

@@ -7,7 +7,7 @@ using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
-namespace Jobsite.Desktop.Benchmarks;
+namespace Jobsite.DevAids.Benchmarks;
 
 /// <summary>
 /// The heavy physics scene (six driving vehicles with booms, sticks and forks, four cargo piles, a brick wall,
@@ -22,7 +22,7 @@ internal sealed class PhysicsBenchmark : IBenchmark
     private static readonly float[] VehicleX = [-100f, -60f, -20f, 2f, 60f, 100f];
     private static readonly int[] PileVehicles = [0, 1, 2, 4];
 
-    public void Run(TextWriter output)
+    public int Run(TextWriter output, BenchmarkOptions options)
     {
         Log.ToConsole = false;
         var engineTicks = new List<long>();
@@ -65,6 +65,7 @@ internal sealed class PhysicsBenchmark : IBenchmark
         output.WriteLine("raw_joints: " + lastRaw.Joints.ToString(inv));
         output.WriteLine("chassis_x: " + last.ChassisX);
         output.WriteLine("raw_chassis_x: " + lastRaw.ChassisX);
+        return 0;
     }
 
     private static EngineRun RunEngine(string contentRoot, List<long>? ticks, bool measureAllocations)

@@ -1,6 +1,6 @@
 using Jobsite.Desktop;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 public sealed class HostPathsTests
 {

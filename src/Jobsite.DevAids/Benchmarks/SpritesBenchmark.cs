@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Jobsite.Engine;
 
-namespace Jobsite.Desktop.Benchmarks;
+namespace Jobsite.DevAids.Benchmarks;
 
 /// <summary>
 /// 2,000 moving sprites from one atlas page, stepped headless: the cost of a frame of scripts and draw-list building,
@@ -17,14 +17,14 @@ internal sealed class SpritesBenchmark : IBenchmark
 
     private static readonly string[] SpritePaths = ["gfx/bench/brick", "gfx/bench/bolt"];
 
-    public void Run(TextWriter output)
+    public int Run(TextWriter output, BenchmarkOptions options)
     {
-        var options = new RuntimeOptions
+        var runtimeOptions = new RuntimeOptions
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             RasterizeSprites = false,
         };
-        using var runtime = new Runtime(options);
+        using var runtime = new Runtime(runtimeOptions);
         runtime.MakeCurrent();
 
         var sprites = new Sprite[SpritePaths.Length];
@@ -74,6 +74,7 @@ internal sealed class SpritesBenchmark : IBenchmark
         output.WriteLine("draw_batches: " + DrawBatches.Count(list).ToString(inv));
         output.WriteLine("sprites: " + list.QuadCount.ToString(inv));
         output.WriteLine("atlas_pages: " + runtime.Assets.Atlas.Pages.Count.ToString(inv));
+        return 0;
     }
 }
 

@@ -1,6 +1,6 @@
 using Jobsite.Engine;
 
-namespace Jobsite.Game.Tests.Host;
+namespace Jobsite.Desktop.Tests;
 
 /// <summary>A headless runtime over the content copied beside the tests.</summary>
 internal sealed class RuntimeOverContent : IDisposable

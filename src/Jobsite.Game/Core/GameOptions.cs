@@ -1,0 +1,174 @@
+using System.Globalization;
+
+namespace Jobsite.Game;
+
+/// <summary>The game's own command-line options; the host passes on whatever it does not know itself.</summary>
+public sealed record GameOptions
+{
+    public const string Usage = "[--level N | --level-file PATH [--script]] [--lang CODE] [--toast TEXT] [--map-world N|bonus]";
+
+    public const string Help = """
+          --level N           start in level N
+          --level-file PATH   play a level file from anywhere (as the editor's test level)
+          --script            with --level or --level-file: play the level's script (for a file, the .txt beside it)
+          --lang CODE         language of the game's texts (e.g. gb, de, ru)
+          --toast TEXT        show TEXT as a toast once the scene is up
+          --map-world N|bonus open world N's level selection (or the bonus window) when the map first starts
+        """;
+
+    /// <summary>A level number to start in, skipping the menus.</summary>
+    public int? level { get; init; }
+
+    /// <summary>A level file to play from anywhere, as the editor's test level.</summary>
+    public string? levelFile { get; init; }
+
+    /// <summary>Plays the level's script (the shipped one, or the .txt beside a level file) as the frames run.</summary>
+    public bool script { get; init; }
+
+    public string? language { get; init; }
+
+    /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
+    public string? toast { get; init; }
+
+    /// <summary>A world whose level selection opens when the map first starts (<see cref="MapScene.BonusPage"/> for the bonus window); 0 for none.</summary>
+    public int mapWorld { get; init; }
+
+    public static bool TryParse(IReadOnlyList<string> args, out GameOptions options, out string? error)
+    {
+        options = new GameOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inlineValue = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            switch (arg)
+            {
+                case "--script":
+                    if (inlineValue is not null)
+                    {
+                        error ??= arg + " takes no value";
+                    }
+
+                    options = options with { script = true };
+                    break;
+                case "--lang":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string lang)
+                    {
+                        if (!IsLanguageCode(lang))
+                        {
+                            error ??= "--lang needs a language code such as gb or de, not '" + lang + "'";
+                        }
+
+                        options = options with { language = lang };
+                    }
+
+                    break;
+                case "--level":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
+                    {
+                        if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        {
+                            error ??= "--level needs a level number, not '" + levelText + "'";
+                        }
+                        else
+                        {
+                            options = options with { level = n };
+                        }
+                    }
+
+                    break;
+                case "--level-file":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
+                    {
+                        options = options with { levelFile = file };
+                    }
+
+                    break;
+                case "--toast":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
+                    {
+                        options = options with { toast = toast };
+                    }
+
+                    break;
+                case "--map-world":
+                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string world)
+                    {
+                        if (world == "bonus")
+                        {
+                            options = options with { mapWorld = MapScene.BonusPage };
+                        }
+                        else if (int.TryParse(world, NumberStyles.None, CultureInfo.InvariantCulture, out int w) && w is >= 1 and <= GameManager.WorldCount)
+                        {
+                            options = options with { mapWorld = w };
+                        }
+                        else
+                        {
+                            error ??= "--map-world needs a world from 1 to " + GameManager.WorldCount + " or bonus, not '" + world + "'";
+                        }
+                    }
+
+                    break;
+                default:
+                    error ??= "unknown option '" + args[i] + "'";
+                    break;
+            }
+        }
+
+        if (error is null && options.level is not null && options.levelFile is not null)
+        {
+            error = "--level and --level-file exclude each other";
+        }
+
+        if (error is null && options.script && options.level is null && options.levelFile is null)
+        {
+            error = "--script needs --level N or --level-file PATH";
+        }
+
+        return error is null;
+    }
+
+    private static string? TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, ref string? error)
+    {
+        string? value = inlineValue;
+        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = args[++i];
+        }
+
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            error ??= option + " needs a value";
+            return null;
+        }
+
+        return value;
+    }
+
+    /// <summary>Two or three letters, optionally a region or script after a dash or underscore.</summary>
+    private static bool IsLanguageCode(string code)
+    {
+        string[] parts = code.Split('-', '_');
+        if (parts[0].Length is < 2 or > 3 || !parts[0].All(char.IsAsciiLetter))
+        {
+            return false;
+        }
+
+        for (int i = 1; i < parts.Length; i++)
+        {
+            if (parts[i].Length is < 2 or > 8 || !parts[i].All(char.IsAsciiLetterOrDigit))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
