@@ -9,11 +9,8 @@ namespace Jobsite.Desktop;
 /// <summary>The MonoGame window around one engine runtime: input in, a frame stepped, the draw list drawn.</summary>
 internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
-
-    /// <summary>The reference view is 720 pixels high at 100 pixels per unit.</summary>
-    private const float ReferenceHeight = 720f;
+    public const int DefaultWidth = ReferenceView.WidthPixels;
+    public const int DefaultHeight = ReferenceView.HeightPixels;
 
     private readonly HostSettings settings;
     private readonly IAudioBackend audio;
@@ -76,7 +73,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             RasterizeSprites = true,
-            PixelsPerUnit = Math.Clamp(100f * height / ReferenceHeight, 25f, 400f),
+            PixelsPerUnit = Math.Clamp(ReferenceView.PixelsPerUnit * height / ReferenceView.HeightPixels, 25f, 400f),
             PreferencesFile = Path.Combine(data, "prefs.json"),
             PersistentDataPath = data,
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
