@@ -10,11 +10,8 @@ namespace Jobsite.Desktop;
 /// <summary>The MonoGame window around one engine runtime: input in, a frame stepped, the draw list drawn.</summary>
 internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 {
-    public const int DefaultWidth = 1280;
-    public const int DefaultHeight = 720;
-
-    /// <summary>The reference view is 720 pixels high at 100 pixels per unit.</summary>
-    private const float ReferenceHeight = 720f;
+    public const int DefaultWidth = ReferenceView.WidthPixels;
+    public const int DefaultHeight = ReferenceView.HeightPixels;
 
     /// <summary>A step longer than this loaded something rather than played.</summary>
     private static readonly TimeSpan LoadingFrame = TimeSpan.FromMilliseconds(100);
@@ -83,7 +80,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         {
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             RasterizeSprites = true,
-            PixelsPerUnit = Math.Clamp(100f * height / ReferenceHeight, 25f, 400f),
+            PixelsPerUnit = Math.Clamp(ReferenceView.PixelsPerUnit * height / ReferenceView.HeightPixels, 25f, 400f),
             PreferencesFile = Path.Combine(data, "prefs.json"),
             PersistentDataPath = data,
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,

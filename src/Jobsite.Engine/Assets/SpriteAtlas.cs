@@ -27,8 +27,8 @@ public sealed class SpriteAtlas
 
     public IReadOnlyList<AtlasPage> Pages => pages;
 
-    /// <summary>Art size: 100 SVG pixels make one world unit.</summary>
-    public const float SvgPixelsPerUnit = 100f;
+    /// <summary>Art size: SVG pixels are the reference view's pixels, 100 to one world unit.</summary>
+    public const float SvgPixelsPerUnit = ReferenceView.PixelsPerUnit;
 
     internal Sprite Add(string path, string svgText)
     {

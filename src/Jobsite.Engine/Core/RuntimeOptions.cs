@@ -10,7 +10,7 @@ public sealed class RuntimeOptions
     public bool RasterizeSprites { get; set; }
 
     /// <summary>Pixels per world unit used when rasterising (100 at 1280 × 720).</summary>
-    public float PixelsPerUnit { get; set; } = 100f;
+    public float PixelsPerUnit { get; set; } = ReferenceView.PixelsPerUnit;
 
     /// <summary>Preference file; none keeps preferences in memory only.</summary>
     public string? PreferencesFile { get; set; }
@@ -18,9 +18,9 @@ public sealed class RuntimeOptions
     /// <summary>Persistent data folder (the editor's files live here).</summary>
     public string? PersistentDataPath { get; set; }
 
-    public int ScreenWidth { get; set; } = 1280;
+    public int ScreenWidth { get; set; } = ReferenceView.WidthPixels;
 
-    public int ScreenHeight { get; set; } = 720;
+    public int ScreenHeight { get; set; } = ReferenceView.HeightPixels;
 
     public IAudioBackend? Audio { get; set; }
 

@@ -367,11 +367,11 @@ internal sealed class ParticleRunner : IFrameSystem
         {
             (ParticleSystem s, Collider2D c) = hits[i];
             GameObject other = c.AttachedRigidbody?.GameObject ?? c.GameObject;
-            PhysicsWorld.DeliverTo(s.GameObject, ContactCallbacks.ParticleHit, null, null, other);
-            PhysicsWorld.DeliverTo(c.GameObject, ContactCallbacks.ParticleHit, null, null, s.GameObject);
+            ContactReporter.DeliverTo(s.GameObject, ContactCallbacks.ParticleHit, null, null, other);
+            ContactReporter.DeliverTo(c.GameObject, ContactCallbacks.ParticleHit, null, null, s.GameObject);
             if (c.AttachedRigidbody is { } rb && rb.GameObject != c.GameObject)
             {
-                PhysicsWorld.DeliverTo(rb.GameObject, ContactCallbacks.ParticleHit, null, null, s.GameObject);
+                ContactReporter.DeliverTo(rb.GameObject, ContactCallbacks.ParticleHit, null, null, s.GameObject);
             }
         }
 

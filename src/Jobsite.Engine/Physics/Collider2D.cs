@@ -244,7 +244,7 @@ public abstract class Collider2D : Behaviour, IMirrorable
         return null;
     }
 
-    internal void Configure(Fixture f, PhysicsWorld world)
+    internal void Configure(Fixture f, CollisionRules rules)
     {
         // A trigger is a solid fixture whose contacts are switched off before each solve: the library's sensor overlap
         // test allocates two vertex arrays every step a sensor's contact is updated.
@@ -261,8 +261,8 @@ public abstract class Collider2D : Behaviour, IMirrorable
         else
         {
             int layer = GameObject.Layer;
-            f.CollisionCategories = PhysicsWorld.CategoryOf(layer);
-            f.CollidesWith = world.CollidesWith(layer);
+            f.CollisionCategories = CollisionRules.CategoryOf(layer);
+            f.CollidesWith = rules.CollidesWith(layer);
         }
     }
 

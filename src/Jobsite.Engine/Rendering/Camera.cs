@@ -5,8 +5,8 @@ namespace Jobsite.Engine;
 /// <summary>Orthographic camera: half-height in world units, background colour, screen/world/viewport conversions.</summary>
 public sealed class Camera : Behaviour
 {
-    /// <summary>The reference view is 12.8 × 7.2 units.</summary>
-    public const float DefaultSize = 3.6f;
+    /// <summary>Half the reference view's height.</summary>
+    public const float DefaultSize = ReferenceView.HalfHeight;
 
     public float OrthographicSize { get; set; } = DefaultSize;
 

@@ -9,7 +9,7 @@ public sealed class SortingLayerNameAttribute : Attribute
 /// <summary>Base of everything that draws: sorting layer and order, and submission to the frame's draw list.</summary>
 public abstract class Renderer : Behaviour
 {
-    private string sortingLayer = "Default";
+    private string sortingLayer = SortingLayers.DefaultName;
     private int layerIndex = -1;
 
     [SortingLayerName]

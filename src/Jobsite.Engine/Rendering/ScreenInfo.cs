@@ -3,8 +3,8 @@ namespace Jobsite.Engine;
 /// <summary>The window's size in pixels, kept by the host.</summary>
 public sealed class ScreenInfo
 {
-    private int width = 1280;
-    private int height = 720;
+    private int width = ReferenceView.WidthPixels;
+    private int height = ReferenceView.HeightPixels;
 
     public int Width
     {

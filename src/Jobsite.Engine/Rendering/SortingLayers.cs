@@ -4,6 +4,9 @@ namespace Jobsite.Engine;
 public sealed class SortingLayers
 {
     public const string FilePath = "sorting-layers";
+
+    /// <summary>The layer every renderer starts on, there even when the file does not name it.</summary>
+    public const string DefaultName = "Default";
     private readonly Dictionary<string, int> order = new(StringComparer.Ordinal);
     private readonly List<string> names = new();
 
@@ -27,10 +30,10 @@ public sealed class SortingLayers
             }
         }
 
-        if (!order.ContainsKey("Default"))
+        if (!order.ContainsKey(DefaultName))
         {
-            order["Default"] = names.Count;
-            names.Add("Default");
+            order[DefaultName] = names.Count;
+            names.Add(DefaultName);
         }
     }
 
@@ -46,6 +49,6 @@ public sealed class SortingLayers
         }
 
         Log.Warning("unknown sorting layer '" + name + "'; drawn on Default");
-        return order["Default"];
+        return order[DefaultName];
     }
 }

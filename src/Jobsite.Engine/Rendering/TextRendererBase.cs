@@ -146,10 +146,10 @@ public sealed class UiText : TextRendererBase
     public UiText()
     {
         FontSize = 30;
-        SortingLayer = "Default";
+        SortingLayer = SortingLayers.DefaultName;
     }
 
-    public override float EmHeight => FontSize / 100f;
+    public override float EmHeight => FontSize / ReferenceView.PixelsPerUnit;
 
     public Vector2 Size { get; set; }
 }

@@ -15,6 +15,13 @@ public partial class GameScene
     /// <summary>The editor's test level in the persistent data folder.</summary>
     public const string TempLevelFile = "temp.xml";
 
+    /// <summary>The level's left and bottom edges: those of the reference view with the camera at the origin.</summary>
+    public const float LevelLeft = -ReferenceView.HalfWidth;
+
+    public const float LevelBottom = -ReferenceView.HalfHeight;
+
+    private const float WallThickness = 0.01f;
+
     private string levelSource = "level";
     private XElement? currentElement;
 
@@ -193,10 +200,10 @@ public partial class GameScene
 
     public void createPhysicalBounds(float boundX, float boundY)
     {
-        wall("wallBottom", new Vector2(boundX + 6.4f, 0.01f), new Vector2((boundX - 6.4f) * 0.5f, -3.6f));
-        wall("wallTop", new Vector2(boundX + 6.4f, 0.01f), new Vector2((boundX - 6.4f) * 0.5f, boundY));
-        wall("wallLeft", new Vector2(0.01f, boundY + 3.6f), new Vector2(-6.4f, (boundY - 3.6f) * 0.5f));
-        wall("wallRight", new Vector2(0.01f, boundY + 3.6f), new Vector2(boundX, (boundY - 3.6f) * 0.5f));
+        wall("wallBottom", new Vector2(boundX - LevelLeft, WallThickness), new Vector2((boundX + LevelLeft) * 0.5f, LevelBottom));
+        wall("wallTop", new Vector2(boundX - LevelLeft, WallThickness), new Vector2((boundX + LevelLeft) * 0.5f, boundY));
+        wall("wallLeft", new Vector2(WallThickness, boundY - LevelBottom), new Vector2(LevelLeft, (boundY + LevelBottom) * 0.5f));
+        wall("wallRight", new Vector2(WallThickness, boundY - LevelBottom), new Vector2(boundX, (boundY + LevelBottom) * 0.5f));
     }
 
     private static void wall(string name, Vector2 size, Vector2 position)

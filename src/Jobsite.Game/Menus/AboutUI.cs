@@ -272,7 +272,7 @@ public sealed class AboutUI : Script
     // The panel covers the whole view whatever its width; the close button keeps to the right edge.
     private void fitScreen()
     {
-        float halfWidth = Camera.Main?.HalfWidth ?? 6.4f;
+        float halfWidth = Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         float halfHeight = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
         // A little over the edges: a stretched picture's outermost pixels fade into its neighbours.
         if (background is not null)

@@ -11,7 +11,7 @@ public class MapScene : BaseScene
 {
     public const int MenuSceneIndex = 0;
     public const float BackFadeSeconds = 0.5f;
-    public const float ViewSize = 3.6f;
+    public const float ViewSize = ReferenceView.HalfHeight;
     public const float MaxDragStep = 5f;
     public const float MaxCameraY = 3f;
 
@@ -81,7 +81,7 @@ public class MapScene : BaseScene
     protected override void Awake()
     {
         gameManager = GameManager.getInstance;
-        yCameraOffset = 6.4f - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f);
+        yCameraOffset = ReferenceView.HalfWidth - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth);
         initText();
         adjustBackButton();
         if (StageCallSDK.Instance is { } sdk)
@@ -127,11 +127,11 @@ public class MapScene : BaseScene
     public override void onUpdate()
     {
         gameManager ??= GameManager.getInstance;
-        float half = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
-        if (6.4f - half != yCameraOffset)
+        float half = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
+        if (ReferenceView.HalfWidth - half != yCameraOffset)
         {
             // The desktop window was resized: the bounds and the back button follow the new width.
-            yCameraOffset = 6.4f - half;
+            yCameraOffset = ReferenceView.HalfWidth - half;
             adjustBackButton();
         }
 
@@ -270,7 +270,7 @@ public class MapScene : BaseScene
             return;
         }
 
-        float halfWidth = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        float halfWidth = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         float halfSprite = 0f;
         if (backButton.GetComponent<SpriteRenderer>() is { } sr)
         {

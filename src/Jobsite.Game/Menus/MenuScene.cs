@@ -266,7 +266,7 @@ public class MenuScene : BaseScene
     /// <summary>The settings bar keeps to the right edge and the information to the left, whatever the width.</summary>
     public void prepareSettingButtons()
     {
-        float halfWidth = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        float halfWidth = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         anchoredHalfWidth = gameManager?.screenHalfWidth ?? float.NaN;
         if (settingsBar is not null)
         {

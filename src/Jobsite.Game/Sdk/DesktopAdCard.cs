@@ -146,7 +146,7 @@ public sealed class DesktopAdCard : Script
         Sprite? white = Resources.Load<Sprite>("gfx/sdk/white");
         bool video = kind == Kind.Video;
         shade = quad("Shade", white, new Color(0.17f, 0.17f, 0.2f, 0.85f), new Vector2(14f, 8f), 0);
-        quad("Panel", white, video ? new Color(0.23f, 0.48f, 0.84f) : new Color(0.94f, 0.49f, 0.18f), new Vector2(6.4f, 3.6f), 1);
+        quad("Panel", white, video ? new Color(0.23f, 0.48f, 0.84f) : new Color(0.94f, 0.49f, 0.18f), new Vector2(ReferenceView.HalfWidth, ReferenceView.HalfHeight), 1);
         text("Title", video ? "Rewarded video (simulated)" : "Advert (simulated)", 44, new Vector2(0, 1.1f));
         text("Placement", "placement " + code, 28, new Vector2(0, 0.45f));
         if (video)

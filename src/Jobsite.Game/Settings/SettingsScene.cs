@@ -59,14 +59,29 @@ public partial class SettingsScene : BaseScene
     public TextRendererBase? saveLabel;
     public TextRendererBase? defaultLabel;
     public SpriteRenderer? background;
+    public SettingsHighlight? highlight;
 
     /// <summary>The holders in the order the layout is stored: pause, help, switch, delete, catch, left/right, up/down, pad.</summary>
     private readonly ControllerDataHolder?[] holders = new ControllerDataHolder?[8];
     private readonly List<Collider2D> hits = new(8);
+    private readonly SettingsKeyboardDriver keyboard;
     private bool started;
+
+    public SettingsScene()
+    {
+        keyboard = new SettingsKeyboardDriver(this);
+    }
 
     /// <summary>Every control's holder, in the order the layout is stored (null entries for controls the template lacks).</summary>
     public IReadOnlyList<ControllerDataHolder?> getHolders() => holders;
+
+    /// <summary>The slot the keyboard's highlight is on (0..7 the controls in stored order, 8 revert, 9 save, 10 back), or −1.</summary>
+    public int getHighlighted() => keyboard.getHighlighted();
+
+    public bool isKeyboardHolding() => keyboard.isKeyboardHolding();
+
+    /// <summary>Whether the keyboard's highlight is up: from the first key or button that moves it until a touch takes over.</summary>
+    public bool isKeyboardActive() => keyboard.isKeyboardActive();
 
     public override void onStart()
     {
@@ -102,7 +117,7 @@ public partial class SettingsScene : BaseScene
 
         placeScreenParts();
         createText();
-        createKeyboard();
+        keyboard.start();
         started = true;
     }
 
@@ -123,13 +138,13 @@ public partial class SettingsScene : BaseScene
         }
 
         touchInput();
-        keyboardInput();
+        keyboard.update();
     }
 
     public override void onBackButtonPressed()
     {
         // A control held by the keyboard is let go first; the next back leaves.
-        if (dropKeyboardControl())
+        if (keyboard.dropKeyboardControl())
         {
             return;
         }
@@ -407,7 +422,7 @@ public partial class SettingsScene : BaseScene
         ControllerDataHolder? h = pickHolder();
         if (h is not null)
         {
-            hideHighlight();
+            keyboard.hideHighlight();
             currentController = h;
             h.onTouchBegan(fingerId, p);
             return;
@@ -423,28 +438,28 @@ public partial class SettingsScene : BaseScene
                         continue;
                     }
 
-                    hideHighlight();
+                    keyboard.hideHighlight();
                     gameManager?.playButtonClickSound();
                     currentController = sliderHolder;
                     sliderHolder.onTouchBegan(fingerId, p);
                     return;
                 case "back":
-                    hideHighlight();
+                    keyboard.hideHighlight();
                     pressBack();
                     return;
                 case "revert":
-                    hideHighlight();
+                    keyboard.hideHighlight();
                     pressRevert();
                     return;
                 case "save":
-                    hideHighlight();
+                    keyboard.hideHighlight();
                     pressSave();
                     return;
             }
         }
     }
 
-    private void pressBack()
+    internal void pressBack()
     {
         gameManager?.playButtonClickSound();
         if (!SceneAnimator.isFading)
@@ -453,14 +468,14 @@ public partial class SettingsScene : BaseScene
         }
     }
 
-    private void pressRevert()
+    internal void pressRevert()
     {
         defaultButtonAnimator?.SetTrigger("start");
         gameManager?.playButtonClickSound();
         handleRevertButton();
     }
 
-    private void pressSave()
+    internal void pressSave()
     {
         saveButtonAnimator?.SetTrigger("start");
         gameManager?.playButtonClickSound();

@@ -514,7 +514,7 @@ public sealed class SettingsSceneTests
 
         // Half a lean for a second moves it half the full speed; a lean inside the dead zone not at all.
         Lean(new Vector2(0.5f, 0f), 60);
-        Assert.InRange(SettingsWorld.Local(help).X - start.X, 0.45f * SettingsScene.KeyboardMoveSpeed, 0.55f * SettingsScene.KeyboardMoveSpeed);
+        Assert.InRange(SettingsWorld.Local(help).X - start.X, 0.45f * SettingsKeyboardDriver.KeyboardMoveSpeed, 0.55f * SettingsKeyboardDriver.KeyboardMoveSpeed);
         Vector2 moved = SettingsWorld.Local(help);
         Lean(new Vector2(0.1f, -0.1f), 60);
         Assert.Equal(moved, SettingsWorld.Local(help));

@@ -26,7 +26,7 @@ public class SmoothCamera2D
     {
         this.camera = camera;
         float halfWidth = GameManager.getInstance?.screenHalfWidth ?? camera.HalfWidth;
-        initialX = halfWidth - 6.4f;
+        initialX = halfWidth + GameScene.LevelLeft;
     }
 
     /// <summary>

@@ -99,7 +99,7 @@ public class MapKeys : Script
             return;
         }
 
-        float halfW = GameManager.getInstance?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        float halfW = GameManager.getInstance?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         float halfH = MapScene.ViewSize;
         Vector3 cam = map.Transform.Position;
         Vector3 p = button.Transform.Position;

@@ -20,7 +20,7 @@ public class ScreenEdgeAnchor : Script
 
     private void place()
     {
-        float half = GameManager.getInstance?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        float half = GameManager.getInstance?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         if (half == placedFor)
         {
             return;

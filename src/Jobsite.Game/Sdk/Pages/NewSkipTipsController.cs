@@ -129,11 +129,11 @@ public class NewSkipTipsController : Script
     private Vector3 at(float pixelsFromLeft)
     {
         Vector3 p = m_TipsPage!.LocalPosition;
-        return new Vector3(-screenHalfWidth() + (pixelsFromLeft / 100f), p.Y, p.Z);
+        return new Vector3(-screenHalfWidth() + (pixelsFromLeft / ReferenceView.PixelsPerUnit), p.Y, p.Z);
     }
 
     private static float screenHalfWidth() =>
-        GameManager.getInstance?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? 6.4f;
+        GameManager.getInstance?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
 
     private static bool tutorialShowing() => TutorialManager.Instance is { } t && IsAlive(t) && t.CheckTutorialShow();
 }

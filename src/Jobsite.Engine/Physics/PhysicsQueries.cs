@@ -9,11 +9,13 @@ using AXf = nkast.Aether.Physics2D.Common.Transform;
 namespace Jobsite.Engine;
 
 /// <summary>Point, overlap and ray queries. Each uses cached callbacks and fields, so none allocates.</summary>
-public sealed partial class PhysicsWorld
+internal sealed class PhysicsQueries
 {
-    private QueryReportFixtureDelegate pointCallback = null!;
-    private QueryReportFixtureDelegate shapeCallback = null!;
-    private RayCastReportFixtureDelegate rayCallback = null!;
+    private readonly Func<bool> prepare;
+    private readonly QueryReportFixtureDelegate pointCallback;
+    private readonly QueryReportFixtureDelegate shapeCallback;
+    private readonly RayCastReportFixtureDelegate rayCallback;
+    private World? world;
     private AVec queryPoint;
     private int queryMask;
     private Collider2D? queryBest;
@@ -31,26 +33,26 @@ public sealed partial class PhysicsWorld
     private List<RaycastHit2D>? rayResults;
     private GameObject? particleEmitter;
     private Rigidbody2D? particleBody;
-    private ParticleRunner? particles;
 
-    internal ParticleRunner Particles
+    /// <param name="prepare">Brings the world up to date for a query; false when there is nothing to find.</param>
+    public PhysicsQueries(Func<bool> prepare)
     {
-        get
-        {
-            if (particles is null)
-            {
-                particles = new ParticleRunner(runtime);
-                runtime.AddFrameSystem(particles);
-            }
-
-            return particles;
-        }
+        this.prepare = prepare;
+        pointCallback = PointHit;
+        shapeCallback = ShapeHit;
+        rayCallback = RayHit;
     }
+
+    /// <summary>Whether queries report triggers (interface colliders are always reported).</summary>
+    public bool HitTriggers { get; set; } = true;
+
+    /// <summary>The library world the queries search, once it exists.</summary>
+    public void Attach(World w) => world = w;
 
     /// <summary>The first collider containing the point; interface colliders win over the world's.</summary>
     public Collider2D? OverlapPoint(Vector2 point, int layerMask = Physics2D.DefaultRaycastLayers)
     {
-        if (!PrepareQuery() || !PhysicsMath.IsFinite(point))
+        if (!prepare() || !PhysicsMath.IsFinite(point))
         {
             return null;
         }
@@ -63,7 +65,7 @@ public sealed partial class PhysicsWorld
     public int OverlapPointAll(Vector2 point, List<Collider2D> results, int layerMask = Physics2D.DefaultRaycastLayers)
     {
         results.Clear();
-        if (!PrepareQuery() || !PhysicsMath.IsFinite(point))
+        if (!prepare() || !PhysicsMath.IsFinite(point))
         {
             return 0;
         }
@@ -74,7 +76,7 @@ public sealed partial class PhysicsWorld
 
     public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = Physics2D.DefaultRaycastLayers)
     {
-        if (!PrepareQuery() || !PhysicsMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius))
+        if (!prepare() || !PhysicsMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius))
         {
             return null;
         }
@@ -87,7 +89,7 @@ public sealed partial class PhysicsWorld
     public int OverlapCircleAll(Vector2 center, float radius, List<Collider2D> results, int layerMask = Physics2D.DefaultRaycastLayers)
     {
         results.Clear();
-        if (!PrepareQuery() || !PhysicsMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius))
+        if (!prepare() || !PhysicsMath.IsFinite(center) || !(radius > 0f) || !float.IsFinite(radius))
         {
             return 0;
         }
@@ -100,7 +102,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders overlapping a box of full size, turned by the angle in degrees.</summary>
     public Collider2D? OverlapBox(Vector2 center, Vector2 size, float angle, int layerMask = Physics2D.DefaultRaycastLayers)
     {
-        if (!PrepareQuery() || !ValidBox(center, size, angle))
+        if (!prepare() || !ValidBox(center, size, angle))
         {
             return null;
         }
@@ -112,7 +114,7 @@ public sealed partial class PhysicsWorld
     public int OverlapBoxAll(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = Physics2D.DefaultRaycastLayers)
     {
         results.Clear();
-        if (!PrepareQuery() || !ValidBox(center, size, angle))
+        if (!prepare() || !ValidBox(center, size, angle))
         {
             return 0;
         }
@@ -124,7 +126,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The nearest collider along the ray (direction need not be unit length).</summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = Physics2D.DefaultRaycastLayers)
     {
-        if (!PrepareQuery() || !ValidRay(origin, direction, ref distance))
+        if (!prepare() || !ValidRay(origin, direction, ref distance))
         {
             return default;
         }
@@ -144,7 +146,7 @@ public sealed partial class PhysicsWorld
     public int RaycastAll(Vector2 origin, Vector2 direction, List<RaycastHit2D> results, float distance = float.PositiveInfinity, int layerMask = Physics2D.DefaultRaycastLayers)
     {
         results.Clear();
-        if (!PrepareQuery() || !ValidRay(origin, direction, ref distance))
+        if (!prepare() || !ValidRay(origin, direction, ref distance))
         {
             return 0;
         }
@@ -161,7 +163,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Point test for particles: solid colliders and triggers, never interface ones or the emitter's own.</summary>
-    internal Collider2D? ParticlePoint(Vector2 point, int layerMask, GameObject emitter, Rigidbody2D? emitterBody)
+    public Collider2D? ParticlePoint(Vector2 point, int layerMask, GameObject emitter, Rigidbody2D? emitterBody)
     {
         if (world is null)
         {
@@ -174,36 +176,6 @@ public sealed partial class PhysicsWorld
         particleEmitter = null;
         particleBody = null;
         return queryBest;
-    }
-
-    /// <summary>Brings the world up to date for a query; false when there is nothing to find.</summary>
-    internal bool PrepareQuery()
-    {
-        if (world is null && !HasDirty)
-        {
-            return false;
-        }
-
-        if (!IsStepping && !Dispatching)
-        {
-            if (HasDirty)
-            {
-                Flush();
-            }
-            else if (lastPoseSyncFrame != runtime.Time.FrameCount)
-            {
-                SyncPoses();
-            }
-        }
-
-        return world is not null;
-    }
-
-    private void InitQueries()
-    {
-        pointCallback = PointHit;
-        shapeCallback = ShapeHit;
-        rayCallback = RayHit;
     }
 
     private bool Accept(Fixture f, out Collider2D c)
@@ -224,7 +196,7 @@ public sealed partial class PhysicsWorld
             return !c.IsQueryOnly && c.GameObject != particleEmitter && (particleBody is null || c.AttachedTo != particleBody);
         }
 
-        return !c.FixturesAreTrigger || QueriesHitTriggers || c.IsQueryOnly;
+        return !c.FixturesAreTrigger || HitTriggers || c.IsQueryOnly;
     }
 
     private void Record(Collider2D c)

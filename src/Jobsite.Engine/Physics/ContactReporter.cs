@@ -8,7 +8,7 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace Jobsite.Engine;
 
 /// <summary>Contact bookkeeping: the library reports begin and end inside its step; scripts hear of them after it.</summary>
-public sealed partial class PhysicsWorld
+internal sealed class ContactReporter
 {
     // Sized for a busy level, so the pair table does not grow (and allocate) in the middle of one.
     private const int PairCapacity = 256;
@@ -17,7 +17,6 @@ public sealed partial class PhysicsWorld
     private readonly Collision2D collision = new();
     private ContactPair[] pairs = new ContactPair[PairCapacity];
     private int pairCount;
-    private long engineBytesInStep;
 
     private enum PairState : byte
     {
@@ -26,8 +25,27 @@ public sealed partial class PhysicsWorld
         Ended,
     }
 
-    /// <summary>Pairs being reported to scripts (tests look at it).</summary>
-    internal int TrackedPairCount => pairCount;
+    /// <summary>Pairs being reported to scripts.</summary>
+    public int PairCount => pairCount;
+
+    /// <summary>True while scripts hear of contacts; nothing structural may change then either.</summary>
+    public bool Dispatching { get; private set; }
+
+    /// <summary>Counts what the engine's own contact callbacks allocate inside a step, to keep it apart from the library's.</summary>
+    public bool MeasureAllocations { get; set; }
+
+    /// <summary>Bytes the engine's callbacks allocated in the current step while measuring.</summary>
+    public long EngineBytesInStep { get; private set; }
+
+    /// <summary>Hooks the library's contact callbacks.</summary>
+    public void Attach(ContactManager contacts)
+    {
+        contacts.BeginContact = OnBeginContact;
+        contacts.EndContact = OnEndContact;
+        contacts.PreSolve = OnPreSolve;
+    }
+
+    public void BeginStep() => EngineBytesInStep = 0;
 
     private bool OnBeginContact(Contact c)
     {
@@ -35,7 +53,7 @@ public sealed partial class PhysicsWorld
         Track(c);
         if (MeasureAllocations)
         {
-            engineBytesInStep += GC.GetAllocatedBytesForCurrentThread() - a0;
+            EngineBytesInStep += GC.GetAllocatedBytesForCurrentThread() - a0;
         }
 
         return true;
@@ -128,7 +146,8 @@ public sealed partial class PhysicsWorld
         p.PointCount = n;
     }
 
-    private void Dispatch()
+    /// <summary>Tells scripts of the pairs that began, stayed or ended in the last step, then drops the ended ones.</summary>
+    public void Dispatch()
     {
         if (pairCount == 0)
         {
@@ -260,7 +279,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Calls one contact or particle callback on every listening script of the object.</summary>
-    internal static void DeliverTo(GameObject go, int bit, Collider2D? other, Collision2D? hit, GameObject? particleOther)
+    public static void DeliverTo(GameObject go, int bit, Collider2D? other, Collision2D? hit, GameObject? particleOther)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy)
         {

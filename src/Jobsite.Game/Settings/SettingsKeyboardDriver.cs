@@ -4,11 +4,11 @@ using Jobsite.Engine;
 namespace Jobsite.Game;
 
 /// <summary>
-/// Keyboard and gamepad: arrows, D-pad or stick move a highlight over the controls and buttons; Enter or A presses a
-/// button or takes hold of a control, which the arrows then move and Enter, A, Escape or B let go; +/- or the triggers
-/// resize the selected control through the slider; Tab or the shoulders step through everything in turn.
+/// Keyboard and gamepad on the control-layout screen: arrows, D-pad or stick move a highlight over the controls and buttons;
+/// Enter or A presses a button or takes hold of a control, which the arrows then move and Enter, A, Escape or B let go;
+/// +/- or the triggers resize the selected control through the slider; Tab or the shoulders step through everything in turn.
 /// </summary>
-public partial class SettingsScene
+public sealed class SettingsKeyboardDriver
 {
     /// <summary>Screen units per second a held control moves at full lean.</summary>
     public const float KeyboardMoveSpeed = 4f;
@@ -22,16 +22,22 @@ public partial class SettingsScene
     private const float StickDeadZone = 0.25f;
 
     /// <summary>Highlight slots after the eight controls.</summary>
-    private const int RevertSlot = 8, SaveSlot = 9, BackSlot = 10, SlotCount = 11;
+    private const int ControlSlots = 8, RevertSlot = 8, SaveSlot = 9, BackSlot = 10, SlotCount = 11;
 
-    public SettingsHighlight? highlight;
-
+    private readonly SettingsScene scene;
+    private readonly IReadOnlyList<SettingsScene.ControllerDataHolder?> holders;
     private int highlighted = -1;
     private bool keyboardHolding;
     private bool keyboardActive;
     private bool resizing;
     private Vector2 lastDirection;
     private float repeatTimer;
+
+    public SettingsKeyboardDriver(SettingsScene scene)
+    {
+        this.scene = scene;
+        holders = scene.getHolders();
+    }
 
     /// <summary>The slot the highlight is on (0..7 the controls in stored order, 8 revert, 9 save, 10 back), or −1.</summary>
     public int getHighlighted() => highlighted;
@@ -41,14 +47,16 @@ public partial class SettingsScene
     /// <summary>Whether the highlight is up: from the first key or button that moves it until a touch takes over.</summary>
     public bool isKeyboardActive() => keyboardActive;
 
-    private void createKeyboard()
+    /// <summary>The highlight starts hidden.</summary>
+    public void start()
     {
-        highlight?.hide();
+        scene.highlight?.hide();
     }
 
-    private void keyboardInput()
+    /// <summary>Once per frame, after the touches; does nothing while a touch drags something.</summary>
+    public void update()
     {
-        if (currentController is not null)
+        if (scene.currentController is not null)
         {
             return;
         }
@@ -58,7 +66,7 @@ public partial class SettingsScene
         if (keyboardHolding)
         {
             Vector2 lean = heldDirection(true);
-            if (lean != Vector2.Zero && highlighted is >= 0 and < 8 && holders[highlighted] is { } h)
+            if (lean != Vector2.Zero && highlighted is >= 0 and < ControlSlots && holders[highlighted] is { } h)
             {
                 h.moveBy(lean * (KeyboardMoveSpeed * dt));
             }
@@ -110,7 +118,7 @@ public partial class SettingsScene
     }
 
     /// <summary>Lets go of a control the keyboard holds; false when none is held.</summary>
-    private bool dropKeyboardControl()
+    public bool dropKeyboardControl()
     {
         if (!keyboardHolding)
         {
@@ -118,7 +126,7 @@ public partial class SettingsScene
         }
 
         keyboardHolding = false;
-        if (highlighted is >= 0 and < 8)
+        if (highlighted is >= 0 and < ControlSlots)
         {
             holders[highlighted]?.onScrollbarReleased();
         }
@@ -128,11 +136,11 @@ public partial class SettingsScene
     }
 
     /// <summary>A touch takes over: the highlight goes and a control the keyboard held is let go.</summary>
-    private void hideHighlight()
+    public void hideHighlight()
     {
         dropKeyboardControl();
         keyboardActive = false;
-        highlight?.hide();
+        scene.highlight?.hide();
     }
 
     private void keyboardResize(float dt)
@@ -148,7 +156,7 @@ public partial class SettingsScene
             sign -= 1f;
         }
 
-        if (sign == 0f || sliderHolder is null || controllerToBeModified is null)
+        if (sign == 0f || scene.sliderHolder is null || scene.controllerToBeModified is null)
         {
             resizing = false;
             return;
@@ -158,11 +166,11 @@ public partial class SettingsScene
         {
             // Start from the knob that matches the control, whatever the knob showed before.
             resizing = true;
-            setSliderPos(controllerToBeModified.sliderPosForScale(controllerToBeModified.controllerTransform.LocalScale.X));
+            scene.setSliderPos(scene.controllerToBeModified.sliderPosForScale(scene.controllerToBeModified.controllerTransform.LocalScale.X));
         }
 
-        sliderHolder.moveBy(sign * KeyboardResizeSpeed * dt);
-        controllerToBeModified.onScrollbarReleased();
+        scene.sliderHolder.moveBy(sign * KeyboardResizeSpeed * dt);
+        scene.controllerToBeModified.onScrollbarReleased();
     }
 
     private static bool pressed() =>
@@ -239,9 +247,9 @@ public partial class SettingsScene
     private void showFirst()
     {
         int first = -1;
-        for (int i = 0; i < holders.Length; i++)
+        for (int i = 0; i < holders.Count; i++)
         {
-            if (holders[i] is not null && holders[i] == controllerToBeModified)
+            if (holders[i] is not null && holders[i] == scene.controllerToBeModified)
             {
                 first = i;
             }
@@ -345,7 +353,7 @@ public partial class SettingsScene
         keyboardActive = true;
 
         // Pointing at a control selects it, as touching it would: it lights up and the slider shows its size.
-        if (slot < 8 && holders[slot] is { } h)
+        if (slot < ControlSlots && holders[slot] is { } h)
         {
             h.updateSlider();
         }
@@ -358,21 +366,21 @@ public partial class SettingsScene
         switch (highlighted)
         {
             case RevertSlot:
-                pressRevert();
+                scene.pressRevert();
                 break;
             case SaveSlot:
-                pressSave();
+                scene.pressSave();
                 break;
             case BackSlot:
-                pressBack();
+                scene.pressBack();
                 break;
             default:
-                if (highlighted is >= 0 and < 8 && holders[highlighted] is { } h)
+                if (highlighted is >= 0 and < ControlSlots && holders[highlighted] is { } h)
                 {
                     keyboardHolding = true;
                     h.updateSlider();
                     h.recalculateBounds();
-                    gameManager?.playButtonClickSound();
+                    scene.gameManager?.playButtonClickSound();
                 }
 
                 break;
@@ -381,7 +389,7 @@ public partial class SettingsScene
 
     private void refreshHighlight()
     {
-        if (highlight is null || highlighted < 0 || !keyboardActive)
+        if (scene.highlight is not { } highlight || highlighted < 0 || !keyboardActive)
         {
             return;
         }
@@ -396,10 +404,10 @@ public partial class SettingsScene
     {
         GameObject? o = slot switch
         {
-            >= 0 and < 8 => holders[slot]?.controller,
-            RevertSlot => revertButton,
-            SaveSlot => saveButton,
-            BackSlot => backButton,
+            >= 0 and < ControlSlots => holders[slot]?.controller,
+            RevertSlot => scene.revertButton,
+            SaveSlot => scene.saveButton,
+            BackSlot => scene.backButton,
             _ => null,
         };
         if (o is null || !o.ActiveInHierarchy)

@@ -1,0 +1,426 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using LibBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+
+namespace Jobsite.Engine;
+
+/// <summary>
+/// Makes, changes and removes library bodies, fixtures and joints for what the components queued, and keeps the joints that
+/// wait for a body or may break.
+/// </summary>
+internal sealed class PhysicsBuilder
+{
+    private readonly ILibraryWorld library;
+    private readonly PhysicsQueue queue;
+    private readonly PoseSync poses;
+    private readonly CollisionRules rules;
+    private readonly List<Joint2D> jointComponents = new(64);
+    private readonly List<Joint2D> breakableJoints = new(8);
+    private readonly List<Collider2D> colliderScratch = new(16);
+    private readonly List<Shape> shapeScratch = new(16);
+
+    public PhysicsBuilder(ILibraryWorld library, PhysicsQueue queue, PoseSync poses, CollisionRules rules)
+    {
+        this.library = library;
+        this.queue = queue;
+        this.poses = poses;
+        this.rules = rules;
+    }
+
+    public void RegisterJoint(Joint2D j, bool on)
+    {
+        if (on)
+        {
+            if (!jointComponents.Contains(j))
+            {
+                jointComponents.Add(j);
+            }
+        }
+        else
+        {
+            jointComponents.Remove(j);
+        }
+    }
+
+    public void SetBreakable(Joint2D j, bool breakable)
+    {
+        bool has = breakableJoints.Contains(j);
+        if (breakable && !has)
+        {
+            breakableJoints.Add(j);
+        }
+        else if (!breakable && has)
+        {
+            breakableJoints.Remove(j);
+        }
+    }
+
+    /// <summary>After a step: joints pulled harder than they may be break.</summary>
+    public void CheckBreaks(float invDt)
+    {
+        for (int i = breakableJoints.Count - 1; i >= 0; i--)
+        {
+            breakableJoints[i].CheckBreak(invDt);
+        }
+    }
+
+    /// <summary>Queued bodies, then colliders, then mass changes (joints come after the poses are synced).</summary>
+    public void ApplyBodiesAndShapes()
+    {
+        List<Rigidbody2D> dirtyBodies = queue.Bodies;
+        for (int i = 0; i < dirtyBodies.Count; i++)
+        {
+            Guard(dirtyBodies[i], static (w, rb) => w.ProcessBody(rb));
+        }
+
+        dirtyBodies.Clear();
+        List<Collider2D> dirtyColliders = queue.Colliders;
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            Guard(dirtyColliders[i], static (w, c) => w.ProcessCollider(c));
+        }
+
+        dirtyColliders.Clear();
+        List<Rigidbody2D> dirtyMass = queue.Mass;
+        for (int i = 0; i < dirtyMass.Count; i++)
+        {
+            Rigidbody2D rb = dirtyMass[i];
+            rb.MassQueued = false;
+            if (rb.Body is not null)
+            {
+                Guard(rb, static (w, r) => r.ApplyMass(r.Body!));
+            }
+        }
+
+        dirtyMass.Clear();
+    }
+
+    public void ApplyJoints()
+    {
+        List<Joint2D> dirtyJoints = queue.Joints;
+        for (int i = 0; i < dirtyJoints.Count; i++)
+        {
+            Guard(dirtyJoints[i], static (w, j) => w.ProcessJoint(j));
+        }
+
+        dirtyJoints.Clear();
+    }
+
+    /// <summary>Every built collider is built again (the layer rules changed).</summary>
+    public void RebuildAllColliders()
+    {
+        IReadOnlyList<Collider2D> statics = poses.StaticColliders;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            queue.Enqueue(statics[i]);
+        }
+
+        IReadOnlyList<Rigidbody2D> bodies = poses.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            List<Collider2D> list = bodies[i].AttachedColliders;
+            for (int k = 0; k < list.Count; k++)
+            {
+                queue.Enqueue(list[k]);
+            }
+        }
+    }
+
+    private void ProcessBody(Rigidbody2D rb)
+    {
+        rb.Queued = false;
+        if (!rb.Wanted)
+        {
+            if (rb.Body is not null)
+            {
+                RemoveBody(rb);
+            }
+
+            return;
+        }
+
+        if (rb.Body is { } b)
+        {
+            rb.ApplyStructural(b);
+            queue.EnqueueMass(rb);
+            return;
+        }
+
+        CreateBody(rb);
+    }
+
+    private void CreateBody(Rigidbody2D rb)
+    {
+        Transform t = rb.Transform;
+        Vector3 p = t.Position;
+        float r = t.Rotation;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(r))
+        {
+            Log.Error("Rigidbody2D on '" + PhysicsMath.PathOf(rb.GameObject) + "': its transform is not finite; no body made");
+            return;
+        }
+
+        World w = library.Ensure();
+        Body b = w.CreateBody(new AVec(p.X, p.Y), r * Mathf.Deg2Rad, Rigidbody2D.ToLibrary(rb.Frozen ? RigidbodyType2D.Static : rb.RequestedType));
+        rb.Configure(b);
+        if (!rb.Simulated)
+        {
+            b.Enabled = false;
+        }
+
+        rb.Body = b;
+        poses.Add(rb, new Vector2(p.X, p.Y), r * Mathf.Deg2Rad);
+        rb.ApplyPending(b);
+        queue.EnqueueMass(rb);
+
+        // Colliders below this body now belong to it, and joints waiting for it can be made.
+        colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(colliderScratch);
+        for (int i = 0; i < colliderScratch.Count; i++)
+        {
+            Collider2D c = colliderScratch[i];
+            if (c.Wanted && c.AttachedTo != rb && c.FindBody() == rb)
+            {
+                queue.Enqueue(c);
+            }
+        }
+
+        colliderScratch.Clear();
+        for (int i = 0; i < jointComponents.Count; i++)
+        {
+            Joint2D j = jointComponents[i];
+            if (j.GameObject == rb.GameObject || j.ConnectedBody == rb)
+            {
+                queue.Enqueue(j);
+            }
+        }
+    }
+
+    private void RemoveBody(Rigidbody2D rb)
+    {
+        Body b = rb.Body!;
+        rb.RememberVelocity(b);
+        for (int i = rb.Joints.Count - 1; i >= 0; i--)
+        {
+            Joint2D j = rb.Joints[i];
+            RemoveJoint(j);
+            queue.Enqueue(j);
+        }
+
+        for (int i = 0; i < rb.AttachedColliders.Count; i++)
+        {
+            Collider2D c = rb.AttachedColliders[i];
+            c.Fixtures.Clear();
+            c.AttachedTo = null;
+            queue.Enqueue(c);
+        }
+
+        rb.AttachedColliders.Clear();
+        library.Current!.Remove(b);
+        poses.Remove(rb);
+        rb.Body = null;
+    }
+
+    private void ProcessCollider(Collider2D c)
+    {
+        c.Queued = false;
+        RemoveFixtures(c);
+        if (!c.Wanted)
+        {
+            return;
+        }
+
+        World w = library.Ensure();
+        Rigidbody2D? rb = c.FindBody();
+        if (rb is not null && rb.Body is null)
+        {
+            // Its body could not be made; the collider waits for it.
+            return;
+        }
+
+        Transform frame = rb?.Transform ?? c.Transform;
+        Vector3 fp = frame.Position;
+        float fr = frame.Rotation * Mathf.Deg2Rad;
+        if (!float.IsFinite(fp.X) || !float.IsFinite(fp.Y) || !float.IsFinite(fr))
+        {
+            LogShapeProblem(c, "its transform is not finite");
+            return;
+        }
+
+        poses.StopWaiting(c);
+        Vector2 scale = PhysicsMath.WorldScale(c.Transform);
+        if (PoseSync.IsScaledAway(scale))
+        {
+            poses.WaitForScale(c);
+            return;
+        }
+
+        c.BuiltScale = scale;
+        shapeScratch.Clear();
+        string? problem;
+        try
+        {
+            problem = c.BuildShapes(PhysicsMath.LocalToFrame(c.Transform, new Vector2(fp.X, fp.Y), fr), shapeScratch);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or ArithmeticException)
+        {
+            problem = "its shape could not be built (" + e.Message + ")";
+        }
+
+        if (problem is not null)
+        {
+            shapeScratch.Clear();
+            LogShapeProblem(c, problem);
+            return;
+        }
+
+        c.LastProblem = null;
+        Body target;
+        if (rb is not null)
+        {
+            target = rb.Body!;
+            c.AttachedTo = rb;
+            rb.AttachedColliders.Add(c);
+            queue.EnqueueMass(rb);
+        }
+        else
+        {
+            target = w.CreateBody(new AVec(fp.X, fp.Y), fr, LibBodyType.Static);
+            target.Tag = c;
+            c.OwnBody = target;
+            poses.AddStatic(c);
+        }
+
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            Fixture f = target.CreateFixture(shapeScratch[i]);
+            c.Configure(f, rules);
+            c.Fixtures.Add(f);
+        }
+
+        shapeScratch.Clear();
+    }
+
+    private static void LogShapeProblem(Collider2D c, string problem)
+    {
+        if (c.LastProblem == problem)
+        {
+            return;
+        }
+
+        c.LastProblem = problem;
+        Log.Error(c.GetType().Name + " on '" + PhysicsMath.PathOf(c.GameObject) + "': " + problem + "; the object has no such collider");
+    }
+
+    private void RemoveFixtures(Collider2D c)
+    {
+        if (c.OwnBody is { } own)
+        {
+            library.Current?.Remove(own);
+            c.OwnBody = null;
+            poses.RemoveStatic(c);
+        }
+        else if (c.AttachedTo is { } rb)
+        {
+            if (rb.Body is { } b)
+            {
+                for (int i = 0; i < c.Fixtures.Count; i++)
+                {
+                    if (c.Fixtures[i].Body == b)
+                    {
+                        b.Remove(c.Fixtures[i]);
+                    }
+                }
+
+                queue.EnqueueMass(rb);
+            }
+
+            rb.AttachedColliders.Remove(c);
+        }
+
+        c.Fixtures.Clear();
+        c.AttachedTo = null;
+    }
+
+    private void ProcessJoint(Joint2D j)
+    {
+        j.Queued = false;
+        RemoveJoint(j);
+        if (!j.Wanted)
+        {
+            return;
+        }
+
+        Rigidbody2D? a = j.GetComponent<Rigidbody2D>();
+        if (a is null || !a.Wanted)
+        {
+            j.ReportProblem("needs a Rigidbody2D on the same object");
+            return;
+        }
+
+        Rigidbody2D? bRb = j.ConnectedBody;
+        if (a.Body is null || (bRb is not null && (!bRb.Wanted || bRb.Body is null)))
+        {
+            // Waits until both bodies exist; making a body queues its joints again.
+            return;
+        }
+
+        if (bRb == a)
+        {
+            j.ReportProblem("is connected to its own body");
+            return;
+        }
+
+        Body bodyB = bRb?.Body ?? library.Ground;
+        nkast.Aether.Physics2D.Dynamics.Joints.Joint? made = j.Create(a.Body, bodyB);
+        if (made is null)
+        {
+            return;
+        }
+
+        made.CollideConnected = j.EnableCollision;
+        made.Tag = j;
+        library.Current!.Add(made);
+        j.Library = made;
+        j.BodyA = a;
+        j.BodyB = bRb;
+        a.Joints.Add(j);
+        bRb?.Joints.Add(j);
+        j.ProblemReported = null;
+        j.AfterCreate();
+    }
+
+    private void RemoveJoint(Joint2D j)
+    {
+        if (j.Library is { } lib)
+        {
+            World? world = library.Current;
+            if (lib.World == world)
+            {
+                world!.Remove(lib);
+            }
+
+            j.Library = null;
+        }
+
+        j.BodyA?.Joints.Remove(j);
+        j.BodyB?.Joints.Remove(j);
+        j.BodyA = null;
+        j.BodyB = null;
+    }
+
+    private void Guard<T>(T item, Action<PhysicsBuilder, T> action)
+        where T : Component
+    {
+        try
+        {
+            action(this, item);
+        }
+        catch (Exception e)
+        {
+            Log.Error("physics update of " + item.GetType().Name + " on '" + PhysicsMath.PathOf(item.GameObject) + "' failed: " + e.Message);
+        }
+    }
+}
