@@ -24,6 +24,7 @@ public partial class SettingsScene
     /// <summary>Highlight slots after the eight controls.</summary>
     private const int RevertSlot = 8, SaveSlot = 9, BackSlot = 10, SlotCount = 11;
 
+    [TemplateRequired]
     public SettingsHighlight? highlight;
 
     private int highlighted = -1;

@@ -34,3 +34,16 @@ public sealed class Probe : Script, IMirrorable
 
     protected override void Awake() => awakeSawReferences = other is not null || picture is not null || pivot is not null;
 }
+
+/// <summary>A component with fields a template must set.</summary>
+public sealed class Needy : Script
+{
+    [TemplateRequired]
+    public SpriteRenderer? picture;
+
+    [TemplateRequired]
+    public Sprite? sprite;
+
+    [TemplateOptional("draws nothing extra without one")]
+    public Sprite? extra;
+}

@@ -116,6 +116,31 @@ public sealed class TemplateTests
         Assert.True(log.Contains("broken.xml"));
     }
 
+    [Theory]
+    [InlineData("prefabs/needy", "\n  <Needy sprite=\"gfx/box\" />", 3, "'picture'")]
+    [InlineData("prefabs/needyRight", "\n  <Needy sprite=\"gfx/box\" />", 3, "'picture'")]
+    [InlineData("prefabs/needy", "<Needy picture=\".#SpriteRenderer\" />", 2, "'sprite'")]
+    [InlineData("prefabs/needyRight", "<Needy picture=\".#SpriteRenderer\" />", 2, "'sprite'")]
+    [InlineData("prefabs/needy", "<Needy picture=\"none\" sprite=\"gfx/box\" />", 2, "'picture'")]
+    [InlineData("prefabs/needyRight", "<Needy picture=\".#SpriteRenderer\" sprite=\"none\" />", 2, "'sprite'")]
+    public void A_required_field_left_unset_names_the_file_the_line_and_the_field(string load, string component, int line, string field)
+    {
+        using TestContent content = Fixture();
+        content.Write("prefabs/needy.xml", "<GameObject name=\"Needy\">\n  <SpriteRenderer sprite=\"gfx/box\" />" + component + "\n</GameObject>");
+        using Runtime rt = content.NewRuntime();
+        using var log = new LogCapture();
+        Assert.Null(rt.Assets.Load<Template>(load));
+        string error = Assert.Single(rt.Assets.LoadErrors);
+        Assert.Contains("needy.xml(" + line + ")", error, StringComparison.Ordinal);
+        Assert.Contains(field, error, StringComparison.Ordinal);
+        Assert.True(log.Contains("needy.xml"));
+
+        // Set in full, both facings load; the optional field may stay unset.
+        content.Write("prefabs/needy.xml", "<GameObject name=\"Needy\"><SpriteRenderer sprite=\"gfx/box\" /><Needy picture=\".#SpriteRenderer\" sprite=\"gfx/box\" /></GameObject>");
+        using Runtime fixedRt = content.NewRuntime();
+        Assert.NotNull(fixedRt.Assets.Load<Template>(load));
+    }
+
     [Fact]
     public void Missing_resources_yield_none_and_a_log_line()
     {
