@@ -38,6 +38,7 @@ public sealed class Probe : Script, IMirrorable
 /// <summary>A component with fields a template must set.</summary>
 public sealed class Needy : Script
 {
+    /// <summary>What it draws on.</summary>
     [TemplateRequired]
     public SpriteRenderer? picture;
 
@@ -46,4 +47,8 @@ public sealed class Needy : Script
 
     [TemplateOptional("draws nothing extra without one")]
     public Sprite? extra;
+
+    public float scale = 1.5f;
+
+    public List<Vector2> marks = [new Vector2(1, 2)];
 }

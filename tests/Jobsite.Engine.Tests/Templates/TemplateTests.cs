@@ -187,3 +187,35 @@ public sealed class CloneTests
         Assert.Equal(2, rt.Render.RendererCount);
     }
 }
+
+public sealed class ComponentDocumentTests
+{
+    [Fact]
+    public void The_document_lists_each_fields_type_default_requirement_and_summary()
+    {
+        using TestContent content = new();
+        using Runtime rt = content.NewRuntime();
+        string doc = ComponentDocument.Generate([typeof(Needy).Assembly]);
+        string[] rows =
+        [
+            "| `picture` | SpriteRenderer reference | none | required |",
+            "| `sprite` | Sprite asset | none | required |",
+            "| `extra` | Sprite asset | none | optional: draws nothing extra without one |",
+            "| `scale` | float | 1.5 |  |",
+            "| `marks` | list of Vector2 | 1,2 |  |",
+            "| `peers` | list of Probe reference | empty |  |",
+            "| `Angle` | float | 0 |  |",
+            "| `unscaledTime` | bool | false |  | Run on real time, so the animation plays while the game is paused. |",
+            "| TextAnchor | UpperLeft,",
+        ];
+        foreach (string row in rows)
+        {
+            Assert.True(doc.Contains(row, StringComparison.Ordinal), "missing: " + row);
+        }
+
+        // Behaviour's own members (enabled, name, tag) are not repeated in every table.
+        Assert.DoesNotContain("| `name` |", doc, StringComparison.Ordinal);
+        Assert.DoesNotContain("| `tag` |", doc, StringComparison.Ordinal);
+        Assert.Equal(doc, ComponentDocument.Generate([typeof(Needy).Assembly]));
+    }
+}
