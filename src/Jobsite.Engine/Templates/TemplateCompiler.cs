@@ -41,6 +41,22 @@ internal sealed class TemplateCompiler
         return new TemplateCompiler(runtime, path, file).Compile(doc.Root!);
     }
 
+    /// <summary>Compiles template text that stands for a file (errors name that file).</summary>
+    public static Template CompileText(Runtime runtime, string path, string file, string xml)
+    {
+        XDocument doc;
+        try
+        {
+            doc = XDocument.Parse(xml, LoadOptions.SetLineInfo);
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new AssetException(file + "(" + e.LineNumber + "): " + e.Message);
+        }
+
+        return new TemplateCompiler(runtime, path, file).Compile(doc.Root!);
+    }
+
     private Template Compile(XElement root)
     {
         NodePlan plan;
