@@ -8,7 +8,7 @@ public sealed class ComponentDocumentTests
     [SkippableFact]
     public void The_committed_component_document_is_current()
     {
-        string? repo = FindRepositoryRoot();
+        string? repo = Repository.Root();
         Skip.If(repo is null, "no Jobsite.sln above " + AppContext.BaseDirectory + ": the committed document is not beside these tests");
         Assert.True(File.Exists(Path.ChangeExtension(typeof(GameManager).Assembly.Location, ".xml")), "the game's doc summaries were not built beside it");
 
@@ -32,18 +32,5 @@ public sealed class ComponentDocumentTests
         }
 
         return string.Empty;
-    }
-
-    private static string? FindRepositoryRoot()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-        {
-            if (File.Exists(Path.Combine(d.FullName, "Jobsite.sln")))
-            {
-                return d.FullName;
-            }
-        }
-
-        return null;
     }
 }
