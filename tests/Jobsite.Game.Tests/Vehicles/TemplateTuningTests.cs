@@ -70,7 +70,10 @@ public sealed class TemplateTuningTests(ITestOutputHelper output)
         return (resting, boom.JointAngle - held);
     }
 
-    /// <summary>The driven wheels' torque is the kind's (the vehicle writes it when made): a template that sets it tunes nothing.</summary>
+    /// <summary>
+    /// The driven wheels' motor is the vehicle's: the kind's torque is written when it is made and the driven speed
+    /// every frame, so a template that sets either tunes nothing.
+    /// </summary>
     [Fact]
     public void No_vehicle_template_sets_a_value_its_code_overwrites()
     {
@@ -97,9 +100,17 @@ public sealed class TemplateTuningTests(ITestOutputHelper output)
                 int wheel = 0;
                 foreach (XElement joint in holder.Elements("WheelJoint2D"))
                 {
-                    if (wheel++ < 2 && joint.Attribute("maxMotorTorque") is { } torque)
+                    if (wheel++ >= 2)
                     {
-                        problems.Add(Path.GetFileName(file) + "(" + ((IXmlLineInfo)torque).LineNumber + "): a driven wheel's maxMotorTorque is the kind's (VehicleKinds), not the template's");
+                        continue;
+                    }
+
+                    foreach (string codeOwned in new[] { "maxMotorTorque", "motorSpeed" })
+                    {
+                        if (joint.Attribute(codeOwned) is { } a)
+                        {
+                            problems.Add(Path.GetFileName(file) + "(" + ((IXmlLineInfo)a).LineNumber + "): a driven wheel's " + codeOwned + " is the vehicle's (the kind's torque, the driven speed), not the template's");
+                        }
                     }
                 }
             }
