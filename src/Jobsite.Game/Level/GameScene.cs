@@ -17,7 +17,7 @@ public partial class GameScene : BaseScene
     public const int LevelsPerWorld = 24;
 
     // Template values.
-    [TemplateOptional("a layout without a pause caption leaves it out")]
+    [TemplateOptional("the pause window's title is a picture (the menu window's title sprites), so no text takes the language's font")]
     public TextRendererBase? pauseText;
     [TemplateRequired]
     public TextRendererBase? objectivesText;

@@ -18,7 +18,7 @@ public class NewSkipTipsController : Script
 
     [TemplateRequired]
     public Transform? m_TipsPage;
-    [TemplateOptional("kept for layouts with an advert picture; the skip tip works without one")]
+    [TemplateOptional("the desktop skip tip draws no advert picture")]
     public GameObject? ImageAd;
 
     /// <summary>The hint's skip button.</summary>
