@@ -60,8 +60,8 @@ public static class ComponentDocument
                 }
             }
 
-            concrete.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
-            bases.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
+            concrete.Sort(ByName);
+            bases.Sort(ByName);
             sb.Append("\n## ").Append(title).Append("\n\n");
             foreach (Type t in concrete)
             {
@@ -89,6 +89,12 @@ public static class ComponentDocument
         }
 
         return sb.ToString();
+    }
+
+    private static int ByName(Type a, Type b)
+    {
+        int byName = string.CompareOrdinal(a.Name, b.Name);
+        return byName != 0 ? byName : string.CompareOrdinal(a.FullName, b.FullName);
     }
 
     private static void WriteType(StringBuilder sb, Type t, Type? sampleType, DocSummaries docs, SortedDictionary<string, Type> enums, bool isBase)
