@@ -11,8 +11,10 @@ public sealed class Animator : Script
     private int state = -1;
     private float time;
 
+    /// <summary>The states and triggers it plays.</summary>
     public AnimatorController? Controller { get; set; }
 
+    /// <summary>Playback speed; 1 is as authored.</summary>
     public float Speed { get; set; } = 1f;
 
     /// <summary>Run on real time, so the animation plays while the game is paused.</summary>

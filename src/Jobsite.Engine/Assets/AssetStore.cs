@@ -34,6 +34,19 @@ public sealed class AssetStore
         return loaded;
     }
 
+    /// <summary>
+    /// Puts a template read from text in place of the file at its path (a copy edited in memory): later loads of
+    /// the path, and of its Right variant, get it. A template that fails its checks throws with the file and line.
+    /// </summary>
+    public Template LoadTemplateText(string path, string xml)
+    {
+        string file = ResolveFile(path, ".xml") ?? Path.Combine(Root, path + ".xml");
+        Template t = TemplateCompiler.CompileText(runtime, path, file, xml);
+        cache[(path, typeof(Template))] = t;
+        cache.Remove((path + "Right", typeof(Template)));
+        return t;
+    }
+
     /// <summary>Drops cached assets so the next load reads the files again (the atlas keeps its pages).</summary>
     public void ClearCache() => cache.Clear();
 

@@ -10,12 +10,16 @@ public sealed class AudioSource : Behaviour
     private bool mute;
     private readonly List<IVoice> oneShots = new(2);
 
+    /// <summary>The sound it plays.</summary>
     public AudioClip? Clip { get; set; }
 
+    /// <summary>Starts the clip again when it ends.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>Starts playing when the object wakes.</summary>
     public bool PlayOnAwake { get; set; }
 
+    /// <summary>Loudness from 0 to 1.</summary>
     public float Volume
     {
         get => volume;
@@ -26,6 +30,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Playback speed and pitch; 1 is as recorded.</summary>
     public float Pitch
     {
         get => pitch;
@@ -36,6 +41,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Silences the source while it keeps playing.</summary>
     public bool Mute
     {
         get => mute;

@@ -9,6 +9,7 @@ public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 size = Vector2.One;
 
+    /// <summary>Full width and height in local units.</summary>
     public Vector2 Size
     {
         get => size;
@@ -56,6 +57,7 @@ public sealed class CircleCollider2D : Collider2D
 {
     private float radius = 0.5f;
 
+    /// <summary>Radius in local units.</summary>
     public float Radius
     {
         get => radius;

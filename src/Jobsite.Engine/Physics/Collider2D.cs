@@ -47,6 +47,7 @@ public abstract class Collider2D : Behaviour, IMirrorable
     /// <summary>Whether the fixtures now in the world were built as a trigger (a rebuild follows a change of IsTrigger).</summary>
     internal bool FixturesAreTrigger { get; private set; }
 
+    /// <summary>A trigger reports overlaps and does not collide.</summary>
     public bool IsTrigger
     {
         get => isTrigger;
@@ -109,6 +110,7 @@ public abstract class Collider2D : Behaviour, IMirrorable
         }
     }
 
+    /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset
     {
         get => offset;

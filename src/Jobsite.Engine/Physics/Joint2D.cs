@@ -32,6 +32,7 @@ public abstract class Joint2D : Behaviour
 
     internal bool Wanted => Running && !IsDestroyed && !broken;
 
+    /// <summary>The body the joint ties this one to; none ties it to a fixed point in the world.</summary>
     public Rigidbody2D? ConnectedBody
     {
         get => connectedBody;
@@ -70,6 +71,7 @@ public abstract class Joint2D : Behaviour
         }
     }
 
+    /// <summary>The torque above which the joint breaks; infinite by default.</summary>
     public float BreakTorque
     {
         get => breakTorque;

@@ -13,6 +13,7 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     private bool useLimits;
     private JointAngleLimits2D limits = new(0f, 359f);
 
+    /// <summary>Whether the motor drives the hinge.</summary>
     public bool UseMotor
     {
         get => useMotor;
@@ -34,18 +35,21 @@ public sealed class HingeJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Motor speed in degrees per second.</summary>
     public float MotorSpeed
     {
         get => motor.MotorSpeed;
         set => Motor = new JointMotor2D(value, motor.MaxMotorTorque);
     }
 
+    /// <summary>The largest torque the motor applies, in newton-metres.</summary>
     public float MaxMotorTorque
     {
         get => motor.MaxMotorTorque;
         set => Motor = new JointMotor2D(motor.MotorSpeed, value);
     }
 
+    /// <summary>Whether the angle is kept between the lower and upper angle.</summary>
     public bool UseLimits
     {
         get => useLimits;
@@ -68,12 +72,14 @@ public sealed class HingeJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Lowest joint angle in degrees (0 is the angle at which the joint was made).</summary>
     public float LowerAngle
     {
         get => limits.Min;
         set => Limits = new JointAngleLimits2D(value, MathF.Max(value, limits.Max));
     }
 
+    /// <summary>Highest joint angle in degrees.</summary>
     public float UpperAngle
     {
         get => limits.Max;
@@ -158,6 +164,7 @@ public sealed class SliderJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Whether the motor drives the slider.</summary>
     public bool UseMotor
     {
         get => useMotor;
@@ -179,18 +186,21 @@ public sealed class SliderJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Motor speed in units per second along the axis.</summary>
     public float MotorSpeed
     {
         get => motor.MotorSpeed;
         set => Motor = new JointMotor2D(value, motor.MaxMotorTorque);
     }
 
+    /// <summary>The largest force the motor applies, in newtons.</summary>
     public float MaxMotorForce
     {
         get => motor.MaxMotorTorque;
         set => Motor = new JointMotor2D(motor.MotorSpeed, value);
     }
 
+    /// <summary>Whether the translation is kept between the lower and upper translation.</summary>
     public bool UseLimits
     {
         get => useLimits;
@@ -212,12 +222,14 @@ public sealed class SliderJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Lowest translation along the axis, in units from where the joint was made.</summary>
     public float LowerTranslation
     {
         get => limits.Min;
         set => Limits = new JointTranslationLimits2D(value, MathF.Max(value, limits.Max));
     }
 
+    /// <summary>Highest translation along the axis, in units.</summary>
     public float UpperTranslation
     {
         get => limits.Max;
@@ -306,12 +318,14 @@ public sealed class WheelJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Spring frequency of the suspension in hertz (stiffer when higher).</summary>
     public float SuspensionFrequency
     {
         get => suspension.Frequency;
         set => Suspension = new JointSuspension2D(suspension.DampingRatio, value, suspension.Angle);
     }
 
+    /// <summary>Damping of the suspension spring (0 none, 1 critical).</summary>
     public float SuspensionDampingRatio
     {
         get => suspension.DampingRatio;
@@ -329,6 +343,7 @@ public sealed class WheelJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Whether the motor drives the wheel.</summary>
     public bool UseMotor
     {
         get => useMotor;
@@ -350,12 +365,14 @@ public sealed class WheelJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Wheel motor speed in degrees per second.</summary>
     public float MotorSpeed
     {
         get => motor.MotorSpeed;
         set => Motor = new JointMotor2D(value, motor.MaxMotorTorque);
     }
 
+    /// <summary>The largest torque the wheel motor applies, in newton-metres.</summary>
     public float MaxMotorTorque
     {
         get => motor.MaxMotorTorque;
@@ -438,6 +455,7 @@ public sealed class DistanceJoint2D : AnchoredJoint2D
         SetAutoConfigureSilently(false);
     }
 
+    /// <summary>Length between the anchors in units (setting it turns the automatic distance off).</summary>
     public float Distance
     {
         get => distance;
@@ -477,6 +495,7 @@ public sealed class DistanceJoint2D : AnchoredJoint2D
         set => autoConfigureDistance = value;
     }
 
+    /// <summary>Holds only at the full distance, like a rope that goes slack when shorter.</summary>
     public bool MaxDistanceOnly
     {
         get => maxDistanceOnly;
@@ -505,6 +524,7 @@ public sealed class DistanceJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Damping of a springy distance (0 none, 1 critical).</summary>
     public float DampingRatio
     {
         get => dampingRatio;
@@ -561,6 +581,7 @@ public sealed class FixedJoint2D : AnchoredJoint2D
         }
     }
 
+    /// <summary>Damping of a springy weld (0 none, 1 critical).</summary>
     public float DampingRatio
     {
         get => dampingRatio;

@@ -81,6 +81,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
     /// <summary>Whether a running body should exist in the world now.</summary>
     internal bool Wanted => Running && !IsDestroyed;
 
+    /// <summary>Dynamic (moved by forces), kinematic (moved by velocity) or static.</summary>
     public RigidbodyType2D BodyType
     {
         get => bodyType;
@@ -95,6 +96,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
         }
     }
 
+    /// <summary>Shorthand for a kinematic body type.</summary>
     public bool IsKinematic
     {
         get => bodyType == RigidbodyType2D.Kinematic;
@@ -118,6 +120,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
         }
     }
 
+    /// <summary>The mass follows from the colliders' densities instead of the mass field.</summary>
     public bool UseAutoMass
     {
         get => useAutoMass;
@@ -142,6 +145,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
         }
     }
 
+    /// <summary>Keeps the body from turning.</summary>
     public bool FreezeRotation
     {
         get => freezeRotation;
@@ -183,6 +187,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
         }
     }
 
+    /// <summary>Slows the body's turning (0 none).</summary>
     public float AngularDrag
     {
         get => angularDrag;
@@ -196,6 +201,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
         }
     }
 
+    /// <summary>Whether the body may sleep when it comes to rest.</summary>
     public RigidbodySleepMode2D SleepMode
     {
         get => sleepMode;
@@ -209,6 +215,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
         }
     }
 
+    /// <summary>Continuous detection keeps fast bodies from passing through thin ones, at a cost.</summary>
     public CollisionDetectionMode2D CollisionDetectionMode
     {
         get => collisionDetection;

@@ -12,6 +12,7 @@ public abstract class Renderer : Behaviour
     private string sortingLayer = SortingLayers.DefaultName;
     private int layerIndex = -1;
 
+    /// <summary>The sorting layer it draws in (sorting-layers.xml); later layers draw over earlier ones.</summary>
     [SortingLayerName]
     public string SortingLayer
     {
@@ -23,6 +24,7 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>Order within the sorting layer; higher draws over lower.</summary>
     public int SortingOrder { get; set; }
 
     internal int LayerIndex => layerIndex >= 0 ? layerIndex : (layerIndex = Runtime.Current.Render.Layers.IndexOf(sortingLayer));

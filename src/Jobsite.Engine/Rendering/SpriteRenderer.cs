@@ -5,12 +5,16 @@ namespace Jobsite.Engine;
 /// <summary>Draws a sprite at its object's transform.</summary>
 public sealed class SpriteRenderer : Renderer, IMirrorable
 {
+    /// <summary>The picture it draws.</summary>
     public Sprite? Sprite { get; set; }
 
+    /// <summary>Tint multiplied into the picture; its alpha fades it.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Draws the picture mirrored left to right.</summary>
     public bool FlipX { get; set; }
 
+    /// <summary>Draws the picture upside down.</summary>
     public bool FlipY { get; set; }
 
     /// <summary>Drawn size in world units; zero means the sprite's own size.</summary>

@@ -41,6 +41,22 @@ internal sealed class TemplateCompiler
         return new TemplateCompiler(runtime, path, file).Compile(doc.Root!);
     }
 
+    /// <summary>Compiles template text that stands for a file (errors name that file).</summary>
+    public static Template CompileText(Runtime runtime, string path, string file, string xml)
+    {
+        XDocument doc;
+        try
+        {
+            doc = XDocument.Parse(xml, LoadOptions.SetLineInfo);
+        }
+        catch (System.Xml.XmlException e)
+        {
+            throw new AssetException(file + "(" + e.LineNumber + "): " + e.Message);
+        }
+
+        return new TemplateCompiler(runtime, path, file).Compile(doc.Root!);
+    }
+
     private Template Compile(XElement root)
     {
         NodePlan plan;
@@ -220,7 +236,57 @@ internal sealed class TemplateCompiler
             plan.Bindings.Add(Bind(node, a, m.Value.member, m.Value.memberType));
         }
 
+        CheckRequired(e, type, plan);
         return plan;
+    }
+
+    /// <summary>Every member marked required is set, and not to none.</summary>
+    private void CheckRequired(XElement e, Type type, ComponentPlan plan)
+    {
+        foreach (MemberInfo member in RequiredMembers(type))
+        {
+            MemberBinding? binding = null;
+            foreach (MemberBinding b in plan.Bindings)
+            {
+                if (b.Member.Name == member.Name)
+                {
+                    binding = b;
+                    break;
+                }
+            }
+
+            if (binding is null)
+            {
+                throw Fail(e, "<" + type.Name + "> leaves its required field '" + member.Name + "' unset");
+            }
+
+            bool none = binding.References is { } refs ? refs.Length == 1 && refs[0].IsNone : !binding.IsList && binding.Value is null;
+            if (none)
+            {
+                throw Fail(e.Attribute(binding.Attribute)!, "<" + type.Name + "> sets its required field '" + member.Name + "' to none");
+            }
+        }
+    }
+
+    /// <summary>The fields and properties of a component type that every template must set.</summary>
+    internal static IEnumerable<MemberInfo> RequiredMembers(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.FlattenHierarchy;
+        foreach (FieldInfo f in type.GetFields(flags))
+        {
+            if (f.IsDefined(typeof(TemplateRequiredAttribute), true))
+            {
+                yield return f;
+            }
+        }
+
+        foreach (PropertyInfo p in type.GetProperties(flags))
+        {
+            if (p.IsDefined(typeof(TemplateRequiredAttribute), true))
+            {
+                yield return p;
+            }
+        }
     }
 
     private MemberBinding Bind(NodePlan node, XAttribute a, MemberInfo member, Type memberType)

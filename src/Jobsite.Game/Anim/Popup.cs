@@ -5,8 +5,10 @@ namespace Jobsite.Game;
 /// <summary>A short text that fades in and out; the fade itself is the animator's.</summary>
 public sealed class Popup : Script
 {
+    [TemplateRequired]
     public Animator? fadeAnimator;
 
+    [TemplateRequired]
     public TextRendererBase? text;
 
     public void displayMessage(string message)

@@ -6,6 +6,7 @@ namespace Jobsite.Game;
 public abstract class BaseScene : Script
 {
     public List<AudioSource> soundClips = new();
+    [TemplateOptional("a scene without music of its own has none to mute when music is off")]
     public AudioSource? musicClip;
 
     public abstract void onBackButtonPressed();

@@ -12,7 +12,9 @@ public sealed class GameManager : Script
 
     private static GameManager? instance;
 
+    [TemplateRequired]
     public AudioSource? clickSound;
+    [TemplateRequired]
     public AudioSource? menuMusic;
     public Font? secondaryFont;
     public TextLoader textLoader = new();

@@ -6,12 +6,19 @@ namespace Jobsite.Game;
 /// <summary>The level scene's own sounds: the world's ambient music and the six effects of play.</summary>
 public sealed class GlobalGameAudioManager : Script
 {
+    [TemplateRequired]
     public AudioSource? gameMusic;
+    [TemplateRequired]
     public AudioSource? objectiveAudioSource;
+    [TemplateRequired]
     public AudioSource? winAudioSource;
+    [TemplateRequired]
     public AudioSource? failAudioSource;
+    [TemplateRequired]
     public AudioSource? timerAudioSource;
+    [TemplateRequired]
     public AudioSource? failureAudioSource;
+    [TemplateRequired]
     public AudioSource? wooshAudioSource;
 
     /// <summary>Settings are read once here; changes made while the level runs wait for the next level.</summary>

@@ -7,6 +7,7 @@ namespace Jobsite.Game;
 public sealed class StartupLoader : Script
 {
     /// <summary>The notice the launcher hides when the plug-in has started.</summary>
+    [TemplateRequired]
     public GameObject? notice;
 
     /// <summary>Real seconds after which the menu opens even if the notice is still up.</summary>

@@ -6,8 +6,8 @@ namespace Jobsite.Game;
 /// A closed-loop script that plays a level the way a player would, through the bound keys:
 /// <code>
 /// hold right until x >= 18      (hold an action until the active vehicle passes a point)
-/// hold up until rope <= 0.6     (... until its rope is that short; also "hook x", "hook y" for the rope's end)
-/// hold padLeft until object 0 x <= 2   (... until the level's object 0 passes a point)
+/// hold up until rope &lt;= 0.6     (... until its rope is that short; also "hook x", "hook y" for the rope's end)
+/// hold padLeft until object 0 x &lt;= 2   (... until the level's object 0 passes a point)
 /// steer padLeft padRight until object 0 x = -0.8 0.02   (the first action lowers the value, the second raises it;
 ///                               holds whichever the value, looking a little ahead, needs, until it rests within the
 ///                               tolerance for half a second)

@@ -17,38 +17,71 @@ public partial class GameScene : BaseScene
     public const int LevelsPerWorld = 24;
 
     // Template values.
+    [TemplateOptional("the pause window's title is a picture (the menu window's title sprites), so no text takes the language's font")]
     public TextRendererBase? pauseText;
+    [TemplateRequired]
     public TextRendererBase? objectivesText;
+    [TemplateRequired]
     public TextRendererBase? countdownText;
+    [TemplateRequired]
     public GameObject? leftRightContainer;
+    [TemplateRequired]
     public GameObject? leftButton;
+    [TemplateRequired]
     public GameObject? rightButton;
+    [TemplateRequired]
     public GameObject? upDownContainer;
+    [TemplateRequired]
     public GameObject? upButton;
+    [TemplateRequired]
     public GameObject? downButton;
+    [TemplateRequired]
     public GameObject? padBase;
+    [TemplateRequired]
     public GameObject? padStick;
+    [TemplateRequired]
     public GameObject? switchButton;
+    [TemplateRequired]
     public GameObject? catchButton;
+    [TemplateRequired]
     public GameObject? destroyButton;
+    [TemplateRequired]
     public GameObject? helpButton;
+    [TemplateRequired]
     public GameObject? pauseButton;
+    [TemplateRequired]
     public GameObject? menuWindow;
+    [TemplateRequired]
     public GameObject? guiLayer;
+    [TemplateRequired]
     public GlobalGameAudioManager? globalGameAudioManager;
+    [TemplateRequired]
     public ProgressClock? progressClock;
+    [TemplateRequired]
     public Sprite? catchNotPressed;
+    [TemplateRequired]
     public Sprite? catchPressed;
+    [TemplateRequired]
     public Sprite? statusSprite;
+    [TemplateRequired]
     public SpriteRenderer? catchSpriteRenderer;
+    [TemplateRequired]
     public TipWindow? tipWindow;
+    [TemplateRequired]
     public ObjectivesWindow? objectivesWindow;
+    [TemplateRequired]
     public VehicleTargetSensor? targetSensor;
+    [TemplateRequired]
     public VehicleTargetPointer? targetPointer;
+    [TemplateRequired]
     public GameObject? m_TraficWindow;
+    [TemplateRequired]
     public GameObject? m_SkipButton;
+    [TemplateRequired]
     public GameObject? m_ReStartButton;
+    [TemplateOptional("a layout without the advert's information button leaves it out")]
     public GameObject? m_InfoButton;
+    [TemplateOptional("a layout without an advert picture leaves it out")]
     public GameObject? m_AdImage;
 
     // State.

@@ -19,32 +19,47 @@ public sealed class AboutUI : Script
     /// <summary>Company code: 0 none, 1..12 a known firm, 13 any other.</summary>
     public int company;
 
+    [TemplateRequired]
     public UiText? companyName;
 
     /// <summary>The privacy text.</summary>
+    [TemplateRequired]
     public UiText? zc;
 
     /// <summary>The user agreement.</summary>
+    [TemplateRequired]
     public UiText? xy;
 
+    [TemplateRequired]
     public GameObject? telPhone;
     public GameObject? _xyRect;
     public GameObject? _zcRect;
 
+    [TemplateRequired]
     public MenuScene? menuScene;
 
     /// <summary>The download server's base address; the preference "urlAboutServer" overrides it.</summary>
     public string downloadServer = string.Empty;
 
+    [TemplateRequired]
     public UiImage? background;
+    [TemplateRequired]
     public UiImage? header;
+    [TemplateRequired]
     public Transform? closeButton;
+    [TemplateRequired]
     public SpriteRenderer? agreementTab;
+    [TemplateRequired]
     public SpriteRenderer? privacyTab;
+    [TemplateRequired]
     public GameObject? emptyPicture;
+    [TemplateRequired]
     public GameObject? previousButton;
+    [TemplateRequired]
     public GameObject? nextButton;
+    [TemplateRequired]
     public UiText? pageLabel;
+    [TemplateRequired]
     public MenuNavigator? navigator;
     public List<GameObject> buttons = new();
 

@@ -10,11 +10,17 @@ namespace Jobsite.Game;
 public sealed class ConsentWindow : Script
 {
     public GameManager? gameManager;
+    [TemplateRequired]
     public GameObject? menuSceneObject;
+    [TemplateRequired]
     public Sprite? spriteChecked;
+    [TemplateRequired]
     public Sprite? spriteUnchecked;
+    [TemplateRequired]
     public SpriteRenderer? checkbox;
+    [TemplateRequired]
     public SpriteRenderer? acceptButton;
+    [TemplateRequired]
     public SpriteRenderer? okButton;
     public bool accepted;
     public bool editMode;

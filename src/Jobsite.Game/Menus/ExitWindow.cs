@@ -6,8 +6,11 @@ namespace Jobsite.Game;
 public sealed class ExitWindow : Script
 {
     public MenuScene? menuScene;
+    [TemplateRequired]
     public TextMesh? exitText;
+    [TemplateRequired]
     public TextMesh? exitButtonText;
+    [TemplateRequired]
     public TextMesh? continueButtonText;
 
     public void initText()

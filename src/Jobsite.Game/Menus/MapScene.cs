@@ -18,33 +18,56 @@ public class MapScene : BaseScene
     /// <summary>How far right of the first view the camera may go.</summary>
     public const float RightExtent = 7.6f;
 
+    [TemplateRequired]
     public LevelSelectionWindow? levelSelectionWindow;
+    [TemplateRequired]
     public GameObject? worldsLayer;
+    [TemplateRequired]
     public WorldTextButton? mountains;
+    [TemplateRequired]
     public WorldTextButton? docks;
+    [TemplateRequired]
     public WorldTextButton? city;
+    [TemplateRequired]
     public WorldTextButton? forest;
+    [TemplateRequired]
     public WorldTextButton? snowland;
+    [TemplateRequired]
     public WorldTextButton? hardcore;
+    [TemplateRequired]
     public WorldTextButton? bonus;
+    [TemplateRequired]
     public WorldTextButton? premium;
+    [TemplateRequired]
     public TextRendererBase? mountainsText;
+    [TemplateRequired]
     public TextRendererBase? docksText;
+    [TemplateRequired]
     public TextRendererBase? cityText;
+    [TemplateRequired]
     public TextRendererBase? forestText;
+    [TemplateRequired]
     public TextRendererBase? snowlandText;
+    [TemplateRequired]
     public TextRendererBase? hardcoreText;
+    [TemplateRequired]
     public TextRendererBase? bonusText;
+    [TemplateRequired]
     public TextRendererBase? premiumText;
+    [TemplateRequired]
     public TextRendererBase? bonusInfoText;
+    [TemplateRequired]
     public GameObject? popup;
+    [TemplateRequired]
     public GameObject? backButton;
 
     /// <summary>The screen's other buttons (coin skip, city resources, coins), shown with the back button.</summary>
+    [TemplateRequired]
     public GameObject? hudLayer;
     public GameObject? moreLevels;
 
     /// <summary>Keyboard and gamepad use of the map (optional).</summary>
+    [TemplateRequired]
     public MapKeys? keys;
     public GameManager? gameManager;
     public float mouseSensitivity = 0.01f;

@@ -23,6 +23,7 @@ public sealed class MenuNavigator : Script
     private const float WrapLane = 0.6f;
 
     /// <summary>One corner of the highlight; the other three are the same picture flipped.</summary>
+    [TemplateRequired]
     public Sprite? highlight;
 
     [SortingLayerName]

@@ -13,35 +13,65 @@ public class MenuScene : BaseScene
 {
     public const string Version = "3.0.0";
 
+    [TemplateRequired]
     public SpriteRenderer? flagSpriteRenderer;
+    [TemplateRequired]
     public Sprite? gb;
+    [TemplateRequired]
     public Sprite? pl;
+    [TemplateRequired]
     public Sprite? es;
+    [TemplateRequired]
     public Sprite? tl;
+    [TemplateRequired]
     public Sprite? ru;
+    [TemplateRequired]
     public Sprite? it;
+    [TemplateRequired]
     public Sprite? de;
+    [TemplateRequired]
     public Sprite? fr;
+    [TemplateRequired]
     public Sprite? tr;
+    [TemplateRequired]
     public Sprite? po;
+    [TemplateRequired]
     public TextMesh? infoText;
+    [TemplateRequired]
     public SpriteRenderer? playButton1;
+    [TemplateRequired]
     public Transform? sunTransform;
+    [TemplateRequired]
     public BoxCollider2D? playButtonCollider;
+    [TemplateRequired]
     public GameObject? creditsWindow;
+    [TemplateRequired]
     public GameObject? settingsBar;
+    [TemplateRequired]
     public GameObject? exitWindow;
+    [TemplateRequired]
     public ExitWindow? exitWindowScript;
+    [TemplateRequired]
     public ConsentWindow? consentWindow;
+    [TemplateRequired]
     public SpriteRenderer? bg1;
+    [TemplateRequired]
     public SpriteRenderer? bg2;
+    [TemplateRequired]
     public SpriteRenderer? musicRenderer;
+    [TemplateRequired]
     public SpriteRenderer? soundRenderer;
+    [TemplateRequired]
     public Sprite? musicON;
+    [TemplateRequired]
     public Sprite? musicOFF;
+    [TemplateRequired]
     public Sprite? soundON;
+    [TemplateRequired]
     public Sprite? soundOFF;
+    [TemplateRequired]
     public Animator? animFlag;
+    [TemplateRequired]
     public Animator? animInfo;
     public Animator? animSettings;
 
@@ -58,34 +88,46 @@ public class MenuScene : BaseScene
     public bool forceLanguagesDisplayed;
     public Sprite? playPressed;
     public Sprite? playNotPressed;
+    [TemplateRequired]
     public GameObject? m_AboutPanel;
+    [TemplateRequired]
     public GameObject? m_btnMore;
 
     /// <summary>The languages bar, shown and hidden with <see cref="setLanguagesBarDisplayed"/>.</summary>
+    [TemplateRequired]
     public GameObject? languagesBar;
 
+    [TemplateRequired]
     public TextMesh? languagesTitle;
 
     /// <summary>The information panel and its window of links, kept to the left edge.</summary>
+    [TemplateRequired]
     public Transform? infoGroup;
 
     /// <summary>The sign with the game's name, swaying a little on its hook.</summary>
+    [TemplateRequired]
     public Transform? titleTransform;
 
     /// <summary>The sign with the sun behind it, fitted between the information panel and the settings bar.</summary>
+    [TemplateRequired]
     public Transform? titleGroup;
 
+    [TemplateRequired]
     public SpriteRenderer? infoPanel;
 
     /// <summary>The consent window's question and the label of its tick box.</summary>
+    [TemplateRequired]
     public TextMesh? consentText;
+    [TemplateRequired]
     public TextMesh? consentAcceptText;
 
     /// <summary>Largest scale of the title, and the gap it keeps to the panels beside it.</summary>
     public float titleScale = 0.9f;
     public float titleGap = 0.15f;
 
+    [TemplateRequired]
     public ButtonStrip? creditsStrip;
+    [TemplateRequired]
     public MenuNavigator? navigator;
 
     /// <summary>Buttons the keys move between in each state of the menu.</summary>
@@ -96,8 +138,11 @@ public class MenuScene : BaseScene
     public List<GameObject> consentButtons = new();
 
     /// <summary>Buttons that are only offered when their web address is set.</summary>
+    [TemplateRequired]
     public GameObject? privacyButton;
+    [TemplateRequired]
     public GameObject? consentPrivacyButton;
+    [TemplateRequired]
     public GameObject? rateButton;
 
     /// <summary>Credits and address shown under the version; template values.</summary>

@@ -23,33 +23,56 @@ public class MenuWindow : Script
     public const int MinCoinReward = 500;
     public const int MaxCoinReward = 1000;
 
+    [TemplateRequired]
     public GameObject? restart;
+    [TemplateRequired]
     public GameObject? exit;
+    [TemplateRequired]
     public GameObject? skip;
+    [TemplateRequired]
     public Sprite? exitSprite;
+    [TemplateRequired]
     public Sprite? nextSprite;
+    [TemplateRequired]
     public GameObject? back;
+    [TemplateRequired]
     public SpriteRenderer? backRenderer;
     public TextLoader? textLoader;
     public GameManager? gameManager;
+    [TemplateRequired]
     public GameObject? m_double;
+    [TemplateRequired]
     public GameObject? m_gold;
+    [TemplateRequired]
     public TextRendererBase? m_GoldNum;
+    [TemplateRequired]
     public SpriteRenderer? m_TittleRenderer;
+    [TemplateRequired]
     public Sprite? m_GamePause;
+    [TemplateRequired]
     public Sprite? m_GameFaild;
+    [TemplateRequired]
     public Sprite? m_GameSucceed;
+    [TemplateRequired]
     public SpriteRenderer? m_AdIcon;
+    [TemplateRequired]
     public SpriteRenderer? m_InfoSucceed;
+    [TemplateRequired]
     public SpriteRenderer? m_InfoPause;
+    [TemplateOptional("left unset, the main camera")]
     public Camera? m_AdRenderCamera;
+    [TemplateRequired]
     public Sprite? m_GameFaildBG;
+    [TemplateRequired]
     public Sprite? m_NormolBG;
+    [TemplateRequired]
     public SpriteRenderer? m_BGSprite;
     public uint SucceedTimer;
 
     /// <summary>Titles of their own for the world-complete and bonus windows; without them the success title serves.</summary>
+    [TemplateRequired]
     public Sprite? m_GameWorldCompleted;
+    [TemplateRequired]
     public Sprite? m_GameBonus;
 
     /// <summary>The coins the last success window gave (0 before any).</summary>

@@ -12,14 +12,23 @@ public class TutorialManager : Script
     public static TutorialManager? Instance;
 
     // Template values.
+    [TemplateRequired]
     public GameObject? m_StepMove;
+    [TemplateRequired]
     public GameObject? m_StepChange;
+    [TemplateRequired]
     public GameObject? m_StepAdjustLeft;
+    [TemplateRequired]
     public GameObject? m_StepAdjustRight;
+    [TemplateRequired]
     public GameObject? m_StepCatch;
+    [TemplateRequired]
     public GameObject? m_CommonTutorial;
+    [TemplateRequired]
     public TextRendererBase? m_TipsTxt;
+    [TemplateRequired]
     public TextRendererBase? m_TipsTxt1;
+    [TemplateRequired]
     public TextRendererBase? m_TipsTxt2;
 
     /// <summary>The key of the hint that follows the current one when it is hidden; empty for none.</summary>

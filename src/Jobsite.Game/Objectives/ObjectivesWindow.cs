@@ -24,11 +24,16 @@ public class ObjectivesWindow : CustomStageBehaviour
     public const string WindowCode = "906";
 
     // Template values.
+    [TemplateRequired]
     public TextRendererBase? text;
     public TipWindow? tipWindow;
+    [TemplateRequired]
     public GameObject? m_CloseButton;
+    [TemplateRequired]
     public SpriteRenderer? m_AdSprite;
+    [TemplateOptional("the advert then shows without its information mark")]
     public SpriteRenderer? m_InfoSprite;
+    [TemplateOptional("left unset, the main camera")]
     public Camera? m_Camera;
 
     public bool displayed = true;

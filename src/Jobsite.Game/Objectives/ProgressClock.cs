@@ -22,7 +22,9 @@ public class ProgressClock : CustomStageBehaviour
     private const float SecondTolerance = 1e-4f;
 
     // Template values.
+    [TemplateRequired]
     public UiImage? image;
+    [TemplateRequired]
     public TextRendererBase? timerText;
 
     public bool displayed;

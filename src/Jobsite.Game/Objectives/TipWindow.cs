@@ -14,6 +14,7 @@ public class TipWindow : CustomStageBehaviour
     public const float PopDuration = 0.5f;
 
     // Template values.
+    [TemplateRequired]
     public SpriteRenderer? tipRenderer;
 
     /// <summary>The level's sounds; the level scene's when the template leaves it out.</summary>

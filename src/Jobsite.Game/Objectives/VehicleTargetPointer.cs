@@ -25,6 +25,7 @@ public class VehicleTargetPointer : CustomStageBehaviour
 
     // Template values: the camera to compare with (the main camera when none), and the picture to keep at the edge.
     public Transform? cameraTransform;
+    [TemplateRequired]
     public Transform? arrow;
 
     /// <summary>Distance of the arrow's centre from the screen edge; 0 leaves it where the template puts it.</summary>

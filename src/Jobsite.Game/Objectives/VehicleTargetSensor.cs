@@ -10,6 +10,7 @@ namespace Jobsite.Game;
 public class VehicleTargetSensor : Script
 {
     // Template value: shown while a vehicle is at the flag.
+    [TemplateRequired]
     public GameObject? reachedMark;
 
     public float targetX;

@@ -13,9 +13,11 @@ public sealed class DialogMgr : Script
     public static DialogMgr? Instance;
 
     /// <summary>The toast object.</summary>
+    [TemplateRequired]
     public GameObject? dialog;
 
     /// <summary>The toast's text.</summary>
+    [TemplateRequired]
     public TextRendererBase? info;
 
     /// <summary>Real seconds shown so far.</summary>

@@ -6,7 +6,9 @@ namespace Jobsite.Game;
 public sealed class ImageAdShow : Script
 {
     public wkadtype Wkadtype;
+    [TemplateRequired]
     public UiImage? m_adIcon;
+    [TemplateOptional("the advert then shows without its information button")]
     public UiImage? m_Infobtn;
 
     protected override void OnEnable()

@@ -10,9 +10,11 @@ public sealed class InitManager : Script
     private const float HideDelaySeconds = 3f;
 
     /// <summary>The health notice.</summary>
+    [TemplateRequired]
     public GameObject? jiankang;
 
     /// <summary>The loading object, hidden once the notice is gone.</summary>
+    [TemplateRequired]
     public GameObject? _loading;
 
     private bool hideScheduled;

@@ -8,6 +8,7 @@ public sealed class MaskMgr : Script
     public static MaskMgr? Instance;
 
     /// <summary>The full-screen blocking object.</summary>
+    [TemplateRequired]
     public GameObject? mask;
 
     protected override void Awake()

@@ -8,6 +8,7 @@ public sealed class TipsMask : Script
     public static TipsMask? Instance;
 
     /// <summary>The full-screen blocking object.</summary>
+    [TemplateRequired]
     public GameObject? mask;
 
     protected override void Awake()

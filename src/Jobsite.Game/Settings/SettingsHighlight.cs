@@ -6,9 +6,13 @@ namespace Jobsite.Game;
 /// <summary>Four corner marks around what the keyboard or gamepad points at; another colour while a control is held.</summary>
 public sealed class SettingsHighlight : Script
 {
+    [TemplateRequired]
     public SpriteRenderer? topLeft;
+    [TemplateRequired]
     public SpriteRenderer? topRight;
+    [TemplateRequired]
     public SpriteRenderer? bottomRight;
+    [TemplateRequired]
     public SpriteRenderer? bottomLeft;
     public Color pointColor = new(0.965f, 0.722f, 0.173f, 1f);
     public Color holdColor = new(0.851f, 0.278f, 0.231f, 1f);

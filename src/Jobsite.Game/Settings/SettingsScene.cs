@@ -15,31 +15,56 @@ public partial class SettingsScene : BaseScene
 
     public IDragable? currentController;
     public ControllerDataHolder? controllerToBeModified;
+    [TemplateRequired]
     public TextRendererBase? text;
+    [TemplateRequired]
     public GameObject? leftRightContainer;
+    [TemplateRequired]
     public GameObject? upDownContainer;
+    [TemplateRequired]
     public GameObject? padBase;
+    [TemplateRequired]
     public GameObject? switchButton;
+    [TemplateRequired]
     public GameObject? catchButton;
+    [TemplateRequired]
     public GameObject? destroyButton;
+    [TemplateRequired]
     public GameObject? helpButton;
+    [TemplateRequired]
     public GameObject? pauseButton;
+    [TemplateRequired]
     public GameObject? sliderBar;
+    [TemplateRequired]
     public GameObject? slider;
     public Collider2D? stickCollider;
+    [TemplateRequired]
     public SpriteRenderer? leftRenderer;
+    [TemplateRequired]
     public SpriteRenderer? rightRenderer;
+    [TemplateRequired]
     public SpriteRenderer? upRenderer;
+    [TemplateRequired]
     public SpriteRenderer? downRenderer;
+    [TemplateRequired]
     public SpriteRenderer? padRenderer;
+    [TemplateRequired]
     public SpriteRenderer? stickRenderer;
+    [TemplateRequired]
     public SpriteRenderer? switchRenderer;
+    [TemplateRequired]
     public SpriteRenderer? catchRenderer;
+    [TemplateRequired]
     public SpriteRenderer? destroyRenderer;
+    [TemplateRequired]
     public SpriteRenderer? helpRenderer;
+    [TemplateRequired]
     public SpriteRenderer? pauseRenderer;
+    [TemplateRequired]
     public Animator? defaultButtonAnimator;
+    [TemplateRequired]
     public Animator? saveButtonAnimator;
+    [TemplateRequired]
     public Popup? popup;
     public GameManager? gameManager;
     public ControllerDataHolder? helpDataHolder;
@@ -53,12 +78,19 @@ public partial class SettingsScene : BaseScene
     public Slider? sliderHolder;
 
     // Template values beyond the controls: the three buttons, their labels, the backdrop.
+    [TemplateRequired]
     public GameObject? saveButton;
+    [TemplateRequired]
     public GameObject? revertButton;
+    [TemplateRequired]
     public GameObject? backButton;
+    [TemplateRequired]
     public TextRendererBase? saveLabel;
+    [TemplateRequired]
     public TextRendererBase? defaultLabel;
+    [TemplateRequired]
     public SpriteRenderer? background;
+    [TemplateRequired]
     public SettingsHighlight? highlight;
 
     /// <summary>The holders in the order the layout is stored: pause, help, switch, delete, catch, left/right, up/down, pad.</summary>

@@ -15,7 +15,9 @@ public abstract class BaseLoadableVehicle : BaseWheeledVehicle
     public const float HighlightWait = 0.04f;
 
     // Template values.
+    [TemplateRequired]
     public VehicleLoadSensor? loadSensor;
+    [TemplateRequired]
     public SpriteRenderer? loadablePartRenderer;
 
     protected Color animationColor = new(0.667f, 0.667f, 0.667f, 1f);

@@ -13,13 +13,21 @@ public class BaseTrailer : Script
     private const float FlashStep = 0.19999999f;
 
     // Template values; the wheel joints may be left to the body's order.
+    [TemplateRequired]
     public GameObject? trailerStand;
+    [TemplateRequired]
     public GameObject? sesnor;
+    [TemplateRequired]
     public Rigidbody2D? mainBody;
+    [TemplateOptional("left unset, the trailer body's first wheel joint")]
     public WheelJoint2D? joint1;
+    [TemplateOptional("left unset, the trailer body's second wheel joint")]
     public WheelJoint2D? joint2;
+    [TemplateRequired]
     public SpriteRenderer? mainRenderer;
+    [TemplateRequired]
     public SpriteRenderer? wheelRenderer1;
+    [TemplateRequired]
     public SpriteRenderer? wheelRenderer2;
 
     protected bool connected;

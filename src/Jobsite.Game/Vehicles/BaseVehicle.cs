@@ -12,7 +12,9 @@ public abstract class BaseVehicle : Script
     public const float EngineVolume = 0.6f;
 
     // Template values.
+    [TemplateRequired]
     public Transform? chaseTarget;
+    [TemplateRequired]
     public AudioClip? engineAudioClip;
 
     protected int activeObjectivesCount;

@@ -12,7 +12,9 @@ public abstract class BaseWheeledVehicle : BaseVehicle
     /// The driven wheels. A template cannot name the second of two joints on one object, so when it leaves these
     /// unset they are the vehicle object's first and second wheel joints, in template order.
     /// </summary>
+    [TemplateOptional("left unset, the vehicle object's first wheel joint")]
     public WheelJoint2D? wheel1;
+    [TemplateOptional("left unset, the vehicle object's second wheel joint")]
     public WheelJoint2D? wheel2;
 
     protected JointMotor2D jointMotor1;

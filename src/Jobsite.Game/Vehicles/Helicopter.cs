@@ -21,11 +21,17 @@ public class Helicopter : BaseVehicle
     public const float RunUpStartPitch = 0.5f;
 
     // Template values.
+    [TemplateRequired]
     public Transform? backPropeller;
+    [TemplateRequired]
     public Rigidbody2D? body;
+    [TemplateRequired]
     public DistanceJoint2D? distanceJoint;
+    [TemplateRequired]
     public HookTrigger? hookTrigger;
+    [TemplateRequired]
     public Animator? propellerAnimator;
+    [TemplateRequired]
     public AudioSource? lineAudioSource;
 
     protected RopeRenderer? rope;

@@ -13,6 +13,7 @@ public class HookTrigger : Script
 {
     // Template values.
     public float anchorDifference;
+    [TemplateRequired]
     public AudioSource? audioSource;
     public bool useLimits;
 

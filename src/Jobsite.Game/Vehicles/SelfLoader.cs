@@ -23,12 +23,19 @@ public class SelfLoader : BaseLoadableVehicle
     public const float LoadedArmSpeed = 1.5f;
 
     // Template values.
+    [TemplateRequired]
     public HingeJoint2D? armJoint1;
+    [TemplateRequired]
     public SliderJoint2D? slideJoint1;
+    [TemplateRequired]
     public SliderJoint2D? slideJoint2;
+    [TemplateRequired]
     public DistanceJoint2D? distanceJoint;
+    [TemplateRequired]
     public HookTrigger? hookTrigger;
+    [TemplateRequired]
     public AudioSource? armAudioSource;
+    [TemplateRequired]
     public AudioSource? lineAudioSource;
 
     protected JointMotor2D armJoint1Motor;

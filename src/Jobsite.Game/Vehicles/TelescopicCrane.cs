@@ -17,12 +17,19 @@ public class TelescopicCrane : BaseWheeledVehicle
     public const float EmptySpeed = 500f;
 
     // Template values.
+    [TemplateRequired]
     public HingeJoint2D? armJoint1;
+    [TemplateRequired]
     public SliderJoint2D? slideJoint1;
+    [TemplateRequired]
     public SliderJoint2D? slideJoint2;
+    [TemplateRequired]
     public DistanceJoint2D? distanceJoint;
+    [TemplateRequired]
     public HookTrigger? hookTrigger;
+    [TemplateRequired]
     public AudioSource? armAudioSource;
+    [TemplateRequired]
     public AudioSource? lineAudioSource;
 
     protected JointMotor2D armJoint1Motor;

@@ -15,7 +15,9 @@ public abstract class TippingBedVehicle : BaseLoadableVehicle
     public const float BedTorque = 100f;
 
     // Template values.
+    [TemplateRequired]
     public HingeJoint2D? armJoint1;
+    [TemplateRequired]
     public AudioSource? armAudioSource;
 
     protected JointMotor2D armJoint1Motor;

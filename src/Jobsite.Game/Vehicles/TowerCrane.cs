@@ -16,9 +16,13 @@ public class TowerCrane : BaseVehicle
     public const float LoadedHookSpeed = 1f;
 
     // Template values.
+    [TemplateRequired]
     public SliderJoint2D? slideJoint1;
+    [TemplateRequired]
     public DistanceJoint2D? distanceJoint;
+    [TemplateRequired]
     public HookTrigger? hookTrigger;
+    [TemplateRequired]
     public AudioSource? armAudioSource;
 
     protected JointMotor2D armJoint1Motor;

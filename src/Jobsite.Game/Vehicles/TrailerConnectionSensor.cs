@@ -12,7 +12,9 @@ public class TrailerConnectionSensor : Script
     public const string TrailerTag = "trailer";
 
     // Template values.
+    [TemplateRequired]
     public BaseVehicle? truck;
+    [TemplateRequired]
     public AudioSource? audioSource;
 
     protected bool canBeConnected;

@@ -15,8 +15,11 @@ public class TrashTruck : BaseLoadableVehicle
     public const float ArmTorque = 100f;
 
     // Template values.
+    [TemplateRequired]
     public HingeJoint2D? armJoint1;
+    [TemplateRequired]
     public AudioSource? armAudioSource;
+    [TemplateRequired]
     public HookTrigger? hookTrigger;
 
     protected JointMotor2D armJoint1Motor;

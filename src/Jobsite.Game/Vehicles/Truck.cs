@@ -6,7 +6,9 @@ namespace Jobsite.Game;
 public class Truck : BaseWheeledVehicle
 {
     // Template values.
+    [TemplateRequired]
     public TrailerConnectionSensor? sensor;
+    [TemplateRequired]
     public AudioSource? reverseAudioSource;
 
     protected bool reverseSoundPlaying;

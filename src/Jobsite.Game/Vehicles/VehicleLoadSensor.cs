@@ -9,6 +9,7 @@ namespace Jobsite.Game;
 public class VehicleLoadSensor : Script
 {
     // Template values.
+    [TemplateRequired]
     public BaseLoadableVehicle? parentVehicle;
 
     protected BoxCollider2D? boxCollider;

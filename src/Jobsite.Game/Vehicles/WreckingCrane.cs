@@ -19,8 +19,11 @@ public class WreckingCrane : BaseWheeledVehicle
     public const float BoomRotation = -60f;
 
     // Template values.
+    [TemplateRequired]
     public HingeJoint2D? armJoint1;
+    [TemplateRequired]
     public DistanceJoint2D? distanceJoint;
+    [TemplateRequired]
     public AudioSource? armAudioSource;
 
     protected JointMotor2D armJoint1Motor;

@@ -35,6 +35,7 @@ public class BaseObject : Script
     public static readonly Color DefaultAnimationColor = new(0.667f, 0.667f, 0.667f, 1f);
 
     // Template values.
+    [TemplateRequired]
     public Collider2D? mainCollider;
     public ObjectType objectType = ObjectType.TYPE_NONE;
     public float statusWidth;

@@ -6,6 +6,7 @@ namespace Jobsite.Game;
 public class BurnTint : Script
 {
     // Template values.
+    [TemplateRequired]
     public SpriteRenderer? target;
     public Color colourFrom = new(1f, 0.62f, 0.3f, 1f);
     public Color colourTo = new(0.85f, 0.25f, 0.12f, 1f);

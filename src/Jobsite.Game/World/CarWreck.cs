@@ -6,13 +6,21 @@ namespace Jobsite.Game;
 public class CarWreck : DamageableObject
 {
     // Template values.
+    [TemplateOptional("left unset, the joint that holds the first wheel's body")]
     public WheelJoint2D? wheel1Joint;
+    [TemplateOptional("left unset, the joint that holds the second wheel's body")]
     public WheelJoint2D? wheel2Joint;
+    [TemplateRequired]
     public Rigidbody2D? wheel1Body;
+    [TemplateRequired]
     public Rigidbody2D? wheel2Body;
+    [TemplateRequired]
     public SpriteRenderer? wheel1Renderer;
+    [TemplateRequired]
     public SpriteRenderer? wheel2Renderer;
+    [TemplateRequired]
     public CircleCollider2D? wheel1Collider;
+    [TemplateRequired]
     public CircleCollider2D? wheel2Collider;
 
     /// <summary>Both joints sit on the body, so a template cannot name them apart: each is found by the wheel it holds.</summary>

@@ -17,10 +17,15 @@ public abstract class DamageableObject : BaseObject
     public const float BarPerHundred = 0.005f;
 
     // Template values.
+    [TemplateRequired]
     public Rigidbody2D? body;
+    [TemplateRequired]
     public GameObject? explosion;
+    [TemplateRequired]
     public AudioSource? audioSource;
+    [TemplateRequired]
     public Behaviour? damageAnimator;
+    [TemplateRequired]
     public HealthBar? healthBar;
 
     public int health = DefaultHealth;

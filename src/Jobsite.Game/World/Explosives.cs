@@ -9,8 +9,11 @@ public class Explosives : BaseObject
     public const float TriggerSpeed = 1.1f;
 
     // Template values.
+    [TemplateRequired]
     public Rigidbody2D? body;
+    [TemplateRequired]
     public GameObject? explosion;
+    [TemplateRequired]
     public AudioSource? audioSource;
 
     public GameScene? gameScene;

@@ -9,6 +9,7 @@ public class HealthBar : Script
     public const float Height = 0.5f;
 
     // Template value: the coloured bar, whose horizontal scale is the health left (0.5 when full).
+    [TemplateRequired]
     public Transform? healthTransform;
 
     public Transform? parent;

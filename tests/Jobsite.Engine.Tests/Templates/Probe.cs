@@ -34,3 +34,21 @@ public sealed class Probe : Script, IMirrorable
 
     protected override void Awake() => awakeSawReferences = other is not null || picture is not null || pivot is not null;
 }
+
+/// <summary>A component with fields a template must set.</summary>
+public sealed class Needy : Script
+{
+    /// <summary>What it draws on.</summary>
+    [TemplateRequired]
+    public SpriteRenderer? picture;
+
+    [TemplateRequired]
+    public Sprite? sprite;
+
+    [TemplateOptional("draws nothing extra without one")]
+    public Sprite? extra;
+
+    public float scale = 1.5f;
+
+    public List<Vector2> marks = [new Vector2(1, 2)];
+}

@@ -116,6 +116,31 @@ public sealed class TemplateTests
         Assert.True(log.Contains("broken.xml"));
     }
 
+    [Theory]
+    [InlineData("prefabs/needy", "\n  <Needy sprite=\"gfx/box\" />", 3, "'picture'")]
+    [InlineData("prefabs/needyRight", "\n  <Needy sprite=\"gfx/box\" />", 3, "'picture'")]
+    [InlineData("prefabs/needy", "<Needy picture=\".#SpriteRenderer\" />", 2, "'sprite'")]
+    [InlineData("prefabs/needyRight", "<Needy picture=\".#SpriteRenderer\" />", 2, "'sprite'")]
+    [InlineData("prefabs/needy", "<Needy picture=\"none\" sprite=\"gfx/box\" />", 2, "'picture'")]
+    [InlineData("prefabs/needyRight", "<Needy picture=\".#SpriteRenderer\" sprite=\"none\" />", 2, "'sprite'")]
+    public void A_required_field_left_unset_names_the_file_the_line_and_the_field(string load, string component, int line, string field)
+    {
+        using TestContent content = Fixture();
+        content.Write("prefabs/needy.xml", "<GameObject name=\"Needy\">\n  <SpriteRenderer sprite=\"gfx/box\" />" + component + "\n</GameObject>");
+        using Runtime rt = content.NewRuntime();
+        using var log = new LogCapture();
+        Assert.Null(rt.Assets.Load<Template>(load));
+        string error = Assert.Single(rt.Assets.LoadErrors);
+        Assert.Contains("needy.xml(" + line + ")", error, StringComparison.Ordinal);
+        Assert.Contains(field, error, StringComparison.Ordinal);
+        Assert.True(log.Contains("needy.xml"));
+
+        // Set in full, both facings load; the optional field may stay unset.
+        content.Write("prefabs/needy.xml", "<GameObject name=\"Needy\"><SpriteRenderer sprite=\"gfx/box\" /><Needy picture=\".#SpriteRenderer\" sprite=\"gfx/box\" /></GameObject>");
+        using Runtime fixedRt = content.NewRuntime();
+        Assert.NotNull(fixedRt.Assets.Load<Template>(load));
+    }
+
     [Fact]
     public void Missing_resources_yield_none_and_a_log_line()
     {
@@ -160,5 +185,37 @@ public sealed class CloneTests
         Assert.Equal(1, probe.limits[0]);
         rt.Step();
         Assert.Equal(2, rt.Render.RendererCount);
+    }
+}
+
+public sealed class ComponentDocumentTests
+{
+    [Fact]
+    public void The_document_lists_each_fields_type_default_requirement_and_summary()
+    {
+        using TestContent content = new();
+        using Runtime rt = content.NewRuntime();
+        string doc = ComponentDocument.Generate([typeof(Needy).Assembly]);
+        string[] rows =
+        [
+            "| `picture` | SpriteRenderer reference | none | required |",
+            "| `sprite` | Sprite asset | none | required |",
+            "| `extra` | Sprite asset | none | optional: draws nothing extra without one |",
+            "| `scale` | float | 1.5 |  |",
+            "| `marks` | list of Vector2 | 1,2 |  |",
+            "| `peers` | list of Probe reference | empty |  |",
+            "| `Angle` | float | 0 |  |",
+            "| `unscaledTime` | bool | false |  | Run on real time, so the animation plays while the game is paused. |",
+            "| TextAnchor | UpperLeft,",
+        ];
+        foreach (string row in rows)
+        {
+            Assert.True(doc.Contains(row, StringComparison.Ordinal), "missing: " + row);
+        }
+
+        // Behaviour's own members (enabled, name, tag) are not repeated in every table.
+        Assert.DoesNotContain("| `name` |", doc, StringComparison.Ordinal);
+        Assert.DoesNotContain("| `tag` |", doc, StringComparison.Ordinal);
+        Assert.Equal(doc, ComponentDocument.Generate([typeof(Needy).Assembly]));
     }
 }

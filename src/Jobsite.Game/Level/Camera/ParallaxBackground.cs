@@ -12,10 +12,14 @@ public class ParallaxBackground : Script
         RIGHT = 1,
     }
 
+    [TemplateRequired]
     public GameObject? parallaxBackground;
     public List<ParallaxElement> parallaxElements = new();
+    [TemplateRequired]
     public SpriteRenderer? bg1;
+    [TemplateRequired]
     public SpriteRenderer? bg2;
+    [TemplateRequired]
     public SpriteRenderer? bg3;
     public Transform? cameraTransform;
     public Transform? backgroundTransform;

@@ -11,8 +11,11 @@ public sealed class ButtonStrip : Script
 {
     public List<GameObject> buttons = new();
     public float spacing = 1.05f;
+    [TemplateRequired]
     public SpriteRenderer? leftCap;
+    [TemplateRequired]
     public SpriteRenderer? middle;
+    [TemplateRequired]
     public SpriteRenderer? rightCap;
 
     /// <summary>Width of the row after the last layout, in world units.</summary>

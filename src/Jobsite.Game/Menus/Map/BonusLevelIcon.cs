@@ -5,15 +5,20 @@ namespace Jobsite.Game;
 /// <summary>One of the three bonus level icons; a locked one is opened by a rewarded video.</summary>
 public class BonusLevelIcon : Script
 {
+    [TemplateRequired]
     public SpriteRenderer? number;
+    [TemplateRequired]
     public Sprite? levelLocked;
+    [TemplateRequired]
     public Sprite? level1;
 
     /// <summary>1001, 1002 or 1003.</summary>
     public int levelID;
 
     public int worldID;
+    [TemplateRequired]
     public LevelSelectionWindow? levelSelectionWindow;
+    [TemplateRequired]
     public BonusPopup? bonusPopup;
     public bool locked = true;
     public SpriteRenderer? spriteRenderer;

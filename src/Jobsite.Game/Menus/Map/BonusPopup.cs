@@ -5,8 +5,11 @@ namespace Jobsite.Game;
 /// <summary>The popup that offers a video for a locked bonus level.</summary>
 public class BonusPopup : Script
 {
+    [TemplateRequired]
     public TextRendererBase? continueText;
+    [TemplateRequired]
     public TextRendererBase? closeText;
+    [TemplateRequired]
     public TextRendererBase? descriptionText;
     public TextLoader? textLoader;
 

@@ -6,6 +6,7 @@ namespace Jobsite.Game;
 public class CurrentSelectWord : Script
 {
     /// <summary>The marker picture.</summary>
+    [TemplateRequired]
     public GameObject? m_Selected;
 
     /// <summary>The world 1..7 it belongs to.</summary>

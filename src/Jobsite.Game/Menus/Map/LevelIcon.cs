@@ -6,18 +6,28 @@ namespace Jobsite.Game;
 public class LevelIcon : Script
 {
     /// <summary>Shows the level number (a picture of its digits).</summary>
+    [TemplateRequired]
     public SpriteRenderer? number;
 
+    [TemplateRequired]
     public Sprite? levelLocked;
+    [TemplateRequired]
     public Sprite? level1;
+    [TemplateRequired]
     public Sprite? level2;
+    [TemplateRequired]
     public Sprite? level3;
+    [TemplateRequired]
     public Sprite? level4;
+    [TemplateRequired]
     public Sprite? level5;
+    [TemplateRequired]
     public Sprite? level6;
+    [TemplateRequired]
     public Sprite? level7;
     public int levelID;
     public int worldID;
+    [TemplateOptional("left unset, the object's own sprite renderer")]
     public SpriteRenderer? spriteRenderer;
 
     /// <summary>Index 0 the locked look, 1..7 one look per world.</summary>

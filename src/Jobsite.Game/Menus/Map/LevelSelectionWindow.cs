@@ -14,31 +14,46 @@ public class LevelSelectionWindow : Script
     public static readonly string[] WorldDisplayNames = ["群山之间", "传奇码头", "城市中心", "雪域高原", "神秘森林", "隐藏关卡", "超级硬核"];
 
     public List<GameObject> levelIconObjects = new();
+    [TemplateRequired]
     public TextRendererBase? closeText;
+    [TemplateRequired]
     public GameObject? layerLevels;
+    [TemplateRequired]
     public GameObject? layerBonus;
+    [TemplateRequired]
     public GameObject? bonusPopup;
+    [TemplateRequired]
     public GameObject? popup;
+    [TemplateRequired]
     public BonusLevelIcon? bonus1;
+    [TemplateRequired]
     public BonusLevelIcon? bonus2;
+    [TemplateRequired]
     public BonusLevelIcon? bonus3;
     public GameManager? gameManager;
     public List<LevelIcon> levelIcons = new();
     public BonusLevelIcon? clickedBonus;
 
     /// <summary>The button that tries the next locked level.</summary>
+    [TemplateRequired]
     public GameObject? m_UnlockNNextLevel;
 
     /// <summary>The button that buys the next level with coins (hidden once a world is fully open).</summary>
+    [TemplateRequired]
     public GameObject? m_BuyNextLevel;
 
+    [TemplateRequired]
     public SpriteRenderer? m_AdSmall;
+    [TemplateRequired]
     public SpriteRenderer? m_AdBig;
+    [TemplateOptional("left unset, the main camera")]
     public Camera? m_Camera;
+    [TemplateRequired]
     public SpriteRenderer? m_Info;
     public int m_wordID;
 
     /// <summary>The line under the bonus icons (optional).</summary>
+    [TemplateRequired]
     public TextRendererBase? bonusInfoText;
 
     private readonly PointerTap tap = new();

@@ -5,6 +5,7 @@ namespace Jobsite.Game;
 /// <summary>The coin counter of the map's screen: "x " and the coins, redrawn only when they change.</summary>
 public class MapCoins : Script
 {
+    [TemplateOptional("left unset, the object's own text")]
     public TextRendererBase? text;
 
     private int shown = -1;

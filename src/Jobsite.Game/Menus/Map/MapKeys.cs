@@ -10,7 +10,9 @@ namespace Jobsite.Game;
 /// </summary>
 public class MapKeys : Script
 {
+    [TemplateRequired]
     public MapScene? map;
+    [TemplateRequired]
     public MenuNavigator? navigator;
 
     /// <summary>How close to a screen edge a highlighted world may come before the camera follows.</summary>

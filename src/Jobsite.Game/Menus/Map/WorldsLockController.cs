@@ -5,12 +5,15 @@ namespace Jobsite.Game;
 /// <summary>The lock picture of one world on the map: locked while the world has no playable level.</summary>
 public class WorldsLockController : Script
 {
+    [TemplateOptional("an unlocked world shows no lock picture")]
     public Sprite? m_UnlockSprite;
+    [TemplateRequired]
     public Sprite? m_LockedSprite;
 
     /// <summary>The world 1..7 this picture belongs to.</summary>
     public int m_WordIndex;
 
+    [TemplateOptional("left unset, the object's own sprite renderer")]
     public SpriteRenderer? m_SR;
 
     private bool subscribed;

@@ -10,13 +10,18 @@ public class CityResPageController : Script
 
     public static CityResPageController? Instance;
 
+    [TemplateRequired]
     public GameObject? CityResPage;
+    [TemplateRequired]
     public GameObject? m_CloseButton;
+    [TemplateRequired]
     public UiImage? m_AdImage;
+    [TemplateRequired]
     public UiImage? m_InfoImage;
     public uint closebuttonTimer;
 
     /// <summary>Shows the coins the player has (optional).</summary>
+    [TemplateRequired]
     public TextRendererBase? m_CoinText;
 
     private readonly PointerTap tap = new();

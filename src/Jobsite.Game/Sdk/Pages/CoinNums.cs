@@ -6,6 +6,7 @@ namespace Jobsite.Game;
 /// <summary>Shows the player's coins whenever its object is shown.</summary>
 public class CoinNums : Script
 {
+    [TemplateRequired]
     public TextRendererBase? text;
 
     protected override void OnEnable()

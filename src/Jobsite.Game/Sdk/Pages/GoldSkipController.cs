@@ -11,10 +11,15 @@ public class GoldSkipController : Script
 
     public static GoldSkipController? Instance;
 
+    [TemplateRequired]
     public GameObject? m_SkipFather;
+    [TemplateRequired]
     public GameObject? m_SkipBase;
+    [TemplateRequired]
     public GameObject? m_SkipSucceed;
+    [TemplateRequired]
     public GameObject? m_SkipFaild;
+    [TemplateRequired]
     public GameObject? m_btnYes;
     public SkipEnum m_CurrentEnum;
     public GameManager? gameManager;
@@ -23,6 +28,7 @@ public class GoldSkipController : Script
     public int m_WorldID = 1;
 
     /// <summary>Shows the coins the player has (optional).</summary>
+    [TemplateRequired]
     public TextRendererBase? m_CoinText;
 
     private readonly PointerTap tap = new();

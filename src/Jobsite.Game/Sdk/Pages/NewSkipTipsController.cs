@@ -16,10 +16,13 @@ public class NewSkipTipsController : Script
 
     public static NewSkipTipsController? Instance;
 
+    [TemplateRequired]
     public Transform? m_TipsPage;
+    [TemplateOptional("the desktop skip tip draws no advert picture")]
     public GameObject? ImageAd;
 
     /// <summary>The hint's skip button.</summary>
+    [TemplateRequired]
     public GameObject? m_SkipButton;
 
     private readonly WaitForSeconds shownWait = new(ShownSeconds);

@@ -19,13 +19,18 @@ public class OnLineBoxController : Script
     public static OnLineBoxController? Instance;
 
     /// <summary>The box button on the map.</summary>
+    [TemplateRequired]
     public GameObject? m_OnLineBoxFather;
 
+    [TemplateRequired]
     public TextRendererBase? m_TimerText;
+    [TemplateRequired]
     public GameObject? m_DisableBox;
+    [TemplateRequired]
     public GameObject? m_ReadyBox;
 
     /// <summary>The reward page.</summary>
+    [TemplateRequired]
     public GameObject? m_PageFather;
 
     public int m_NextBoxLastTimer;

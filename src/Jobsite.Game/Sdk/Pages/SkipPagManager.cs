@@ -11,15 +11,20 @@ public class SkipPagManager : Script
 
     public static SkipPagManager? Instance;
 
+    [TemplateRequired]
     public GameObject? m_Page;
+    [TemplateRequired]
     public GameObject? m_ClosePage;
     public string m_lastLevel = string.Empty;
+    [TemplateRequired]
     public UiImage? m_AdSprite;
+    [TemplateRequired]
     public UiImage? m_InfoSprite;
     public uint mCloseTimer;
     public int PageShowTimes;
 
     /// <summary>The page's skip button.</summary>
+    [TemplateRequired]
     public GameObject? m_SkipButton;
 
     private Action? showCloseButtonAction;

@@ -12,6 +12,7 @@ public class TraficController : Script
 
     public static TraficController? Instance;
 
+    [TemplateRequired]
     public GameObject? m_TraficPage;
 
     /// <summary>One child per level 1..7, in level order.</summary>

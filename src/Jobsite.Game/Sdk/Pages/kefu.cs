@@ -7,6 +7,7 @@ namespace Jobsite.Game;
 /// <summary>The customer-service line, shown only where the publisher says it is open.</summary>
 public class kefu : Script
 {
+    [TemplateOptional("left unset, the object's own text")]
     public TextRendererBase? text;
 
     /// <summary>The publisher's customer-service number: a setting of the build.</summary>
