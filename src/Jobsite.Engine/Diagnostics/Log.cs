@@ -16,6 +16,11 @@ public static class Log
     private static StreamWriter? file;
     private static readonly List<Action<LogLevel, string>> Sinks = new();
 
+    /// <summary>How many of the latest lines are kept for a crash report.</summary>
+    public const int RecentCapacity = 200;
+
+    private static readonly Queue<string> RecentLines = new(RecentCapacity);
+
     /// <summary>Console output; tests and benchmarks turn it off to keep their output clean.</summary>
     public static bool ToConsole { get; set; } = true;
 
@@ -40,11 +45,27 @@ public static class Log
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
 
-            file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+            string stamped = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+            file?.WriteLine(stamped);
+            if (RecentLines.Count == RecentCapacity)
+            {
+                RecentLines.Dequeue();
+            }
+
+            RecentLines.Enqueue(stamped);
             for (int i = 0; i < Sinks.Count; i++)
             {
                 Sinks[i](level, message);
             }
+        }
+    }
+
+    /// <summary>The latest lines, oldest first, as the file has them (at most <see cref="RecentCapacity"/>).</summary>
+    public static string[] Recent()
+    {
+        lock (Gate)
+        {
+            return RecentLines.ToArray();
         }
     }
 
