@@ -94,6 +94,12 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         runtime = new Runtime(options);
         runtime.MakeCurrent(forProcess: true);
         game.RuntimeReady(runtime);
+        if (settings.WindowMode != WindowMode.Default)
+        {
+            // The command line's choice wins over the one the player stored.
+            runtime.Screen.FullScreenRequest = null;
+        }
+
         SyncScreen();
 
         string? scene = ResolveScene(runtime);
@@ -150,6 +156,15 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             if (toggleRequested)
             {
                 ToggleFullscreen();
+            }
+            else if (rt.Screen.FullScreenRequest is bool wanted)
+            {
+                // The game's settings ask through the engine's screen; the host owns the window.
+                rt.Screen.FullScreenRequest = null;
+                if (wanted != graphics.IsFullScreen)
+                {
+                    ToggleFullscreen();
+                }
             }
         }
         else if (wasActive && !scripted)

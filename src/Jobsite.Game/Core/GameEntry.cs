@@ -34,6 +34,7 @@ public sealed class GameEntry : IGameEntry
     {
         GameManager.startupLanguage = options.language;
         MapScene.openWorldAtStart = options.mapWorld;
+        DisplayChoice.requestStored(runtime);
     }
 
     public void FirstSceneLoaded(Runtime runtime)

@@ -124,6 +124,7 @@ public sealed class GameManager : Script
         leftRightData = Utils.getPrefsVector3("prefLeftright", Vector3.One);
         upDownData = Utils.getPrefsVector3("prefUpdown", Vector3.One);
         digitalControllerData = Utils.getPrefsVector3("prefDigital", Vector3.One);
+        SoundVolumes.apply();
     }
 
     public void loadLanguage()
