@@ -75,6 +75,10 @@ public class MenuWindow : Script
     [TemplateRequired]
     public Sprite? m_GameBonus;
 
+    /// <summary>The level's best time under the success title, and "new best" when the run beat it.</summary>
+    [TemplateOptional("left unset, the window shows no best time")]
+    public TextRendererBase? bestText;
+
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
 
@@ -126,6 +130,7 @@ public class MenuWindow : Script
     public virtual void setGamePauseMode()
     {
         stopPendingButtons();
+        showBest(null);
         back?.SetActive(true);
         skip?.SetActive(false);
         m_gold?.SetActive(false);
@@ -174,6 +179,7 @@ public class MenuWindow : Script
     public virtual void setLevelFailedMode()
     {
         stopPendingButtons();
+        showBest(null);
         StageCallSDK.Instance?.GameFailed();
         bool testLevel = isTestLevel(gameManager);
         if (!testLevel && skipOffered())
@@ -218,6 +224,21 @@ public class MenuWindow : Script
     {
         exit?.SetActive(true);
         restart?.SetActive(true);
+    }
+
+    /// <summary>Shows the best-time line, or hides it for none.</summary>
+    public void showBest(string? line)
+    {
+        if (bestText is null)
+        {
+            return;
+        }
+
+        bestText.GameObject.SetActive(line is not null);
+        if (line is not null)
+        {
+            bestText.Text = line;
+        }
     }
 
     /// <summary>The reward of the doubling video: the offer goes away.</summary>
