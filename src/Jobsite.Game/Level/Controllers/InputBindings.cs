@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Jobsite.Engine;
@@ -32,6 +33,42 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>A key as the player reads it on the keyboard: "Space", "5", "L Shift".</summary>
+    public static string keyName(Key k) => k switch
+    {
+        >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(CultureInfo.InvariantCulture),
+        Key.Back => "Backspace",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.LeftShift => "L Shift",
+        Key.RightShift => "R Shift",
+        Key.LeftControl => "L Ctrl",
+        Key.RightControl => "R Ctrl",
+        Key.LeftAlt => "L Alt",
+        Key.RightAlt => "R Alt",
+        Key.OemPlus => "+",
+        Key.OemMinus => "-",
+        Key.OemComma => ",",
+        Key.OemPeriod => ".",
+        _ => k.ToString(),
+    };
+
+    /// <summary>A gamepad button as printed on common pads: "A", "LB", "D-pad up".</summary>
+    public static string buttonName(GamepadButton b) => b switch
+    {
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DPadUp => "D-pad up",
+        GamepadButton.DPadDown => "D-pad down",
+        GamepadButton.DPadLeft => "D-pad left",
+        GamepadButton.DPadRight => "D-pad right",
+        _ => b.ToString(),
+    };
+
     /// <summary>The engine's back key: the scene already gets it as the back button, so it drives no control.</summary>
     public static bool isReserved(Key k) => k == Key.Escape;
 
@@ -45,6 +82,29 @@ public sealed class InputBindings
     }
 
     public ActionBinding get(InputAction action) => bindings[(int)action];
+
+    /// <summary>Whether one of the action's keys or gamepad buttons went down this frame (sticks are not presses).</summary>
+    public bool pressedNow(InputAction action)
+    {
+        ActionBinding b = bindings[(int)action];
+        for (int i = 0; i < b.keys.Count; i++)
+        {
+            if (Input.GetKeyDown(b.keys[i]))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < b.buttons.Count; i++)
+        {
+            if (Input.GetButtonDown(b.buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public static InputBindings createDefaults()
     {
