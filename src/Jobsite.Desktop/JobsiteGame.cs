@@ -172,6 +172,11 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             rt.Input.ReleaseAll();
         }
 
+        if (IsActive && scripted && input.PlayerPressed(keys))
+        {
+            rt.Input.ReportPlayerPress();
+        }
+
         toggleRequested = false;
         wasActive = IsActive;
         long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -280,7 +285,11 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        input.OnKeyDown(runtime.Input, e.Key);
+        // A game playing itself holds its own keys; the player's press is reported in the frame's update.
+        if (!game.PlaysItself)
+        {
+            input.OnKeyDown(runtime.Input, e.Key);
+        }
         KeyboardState keys = Keyboard.GetState();
         bool toggle = e.Key == Keys.F11 || (e.Key == Keys.Enter && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt)));
 

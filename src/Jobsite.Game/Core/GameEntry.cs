@@ -17,7 +17,7 @@ public sealed class GameEntry : IGameEntry
 
     public string Help => GameOptions.Help;
 
-    public bool PlaysItself => scriptPlayer.playing;
+    public bool PlaysItself => scriptPlayer.playing || (Runtime.HasCurrent && LevelSolution.isPlaying());
 
     public string? Status => scriptPlayer.status;
 

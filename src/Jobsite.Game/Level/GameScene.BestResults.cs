@@ -14,8 +14,8 @@ public partial class GameScene
     /// <summary>Keeps a won run's time and coins when it is the level's best, and says so in the window.</summary>
     private void recordBestResult()
     {
-        // The editor's test level is not one of the player's runs.
-        if (gameManager?.levelToLoad == "temp")
+        // The editor's test level and a solution played for the player are not the player's runs.
+        if (gameManager?.levelToLoad == "temp" || LevelSolution.isPlaying())
         {
             return;
         }

@@ -79,6 +79,12 @@ public class MenuWindow : Script
     [TemplateOptional("left unset, the window shows no best time")]
     public TextRendererBase? bestText;
 
+    /// <summary>The pause window's button that plays the level's solution, shown where the level has a script.</summary>
+    [TemplateOptional("left unset, the pause window offers no solution")]
+    public GameObject? showHow;
+    [TemplateOptional("left unset, the button keeps the text it has")]
+    public TextRendererBase? showHowLabel;
+
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
 
@@ -131,6 +137,18 @@ public class MenuWindow : Script
     {
         stopPendingButtons();
         showBest(null);
+        if (showHow is not null)
+        {
+            showHow.SetActive(LevelSolution.available(gameManager));
+            if (showHowLabel is not null && textLoader?.SHOW_ME_HOW is { } label)
+            {
+                showHowLabel.Text = label;
+                if (gameManager?.secondaryFont is { } font)
+                {
+                    showHowLabel.Font = font;
+                }
+            }
+        }
         back?.SetActive(true);
         skip?.SetActive(false);
         m_gold?.SetActive(false);
@@ -142,6 +160,7 @@ public class MenuWindow : Script
     public virtual void setNextLevelMode()
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         if (backRenderer is not null && nextSprite is not null)
         {
             backRenderer.Sprite = nextSprite;
@@ -180,6 +199,7 @@ public class MenuWindow : Script
     {
         stopPendingButtons();
         showBest(null);
+        showHow?.SetActive(false);
         StageCallSDK.Instance?.GameFailed();
         bool testLevel = isTestLevel(gameManager);
         if (!testLevel && skipOffered())
@@ -247,6 +267,7 @@ public class MenuWindow : Script
     private void setResultWithoutNext(Sprite? ownTitle)
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         back?.SetActive(false);
         place(restart, TwoButtonsX);
         place(exit, -TwoButtonsX);
