@@ -14,7 +14,7 @@ internal static class CrashNotice
     public static void Show(string title, string message)
     {
         Console.Error.WriteLine("Jobsite: " + title + ". " + message);
-        if (!TryLoadSdl(out IntPtr library) || !NativeLibrary.TryGetExport(library, "SDL_ShowSimpleMessageBox", out IntPtr export))
+        if (!TryFindMessageBox(out IntPtr export))
         {
             return;
         }
@@ -30,6 +30,13 @@ internal static class CrashNotice
             Marshal.FreeCoTaskMem(t);
             Marshal.FreeCoTaskMem(m);
         }
+    }
+
+    /// <summary>SDL's message box function in the library beside the game (or the system's).</summary>
+    internal static bool TryFindMessageBox(out IntPtr export)
+    {
+        export = IntPtr.Zero;
+        return TryLoadSdl(out IntPtr library) && NativeLibrary.TryGetExport(library, "SDL_ShowSimpleMessageBox", out export);
     }
 
     private static bool TryLoadSdl(out IntPtr library)

@@ -89,4 +89,15 @@ public sealed class CrashReportTests : IDisposable
     [Fact]
     public void The_file_name_is_the_local_time_to_the_second() =>
         Assert.Equal("crash-20261225-230507.log", CrashReport.FileName(new DateTime(2026, 12, 25, 23, 5, 7)));
+
+    [SkippableFact]
+    public void The_message_box_is_found_in_the_sdl_library_shipped_beside_the_game()
+    {
+        // The build ships SDL for these platforms; elsewhere the notice falls back to the console.
+        Skip.IfNot(
+            (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) && System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture == System.Runtime.InteropServices.Architecture.X64,
+            "SDL is checked on x64 Linux and Windows builds");
+        Assert.True(CrashNotice.TryFindMessageBox(out IntPtr export));
+        Assert.NotEqual(IntPtr.Zero, export);
+    }
 }
