@@ -90,6 +90,10 @@ public sealed class SettingsOptionsPage : Script
     [TemplateRequired]
     public TextRendererBase? layoutPageTabLabel;
 
+    /// <summary>The layout page's own tab, shown as the chosen one.</summary>
+    [TemplateOptional("left unset, the layout page shows only the tab back here")]
+    public TextRendererBase? layoutPageTitle;
+
     public float rowStep = 0.31f;
 
     /// <summary>Travel of a volume knob either side of its track's centre, in the track's units.</summary>
@@ -416,6 +420,7 @@ public sealed class SettingsOptionsPage : Script
         set(keysTabLabel, t?.SETTINGS_TAB_KEYS, font);
         set(layoutPageTabLabel, t?.SETTINGS_TAB_KEYS, font);
         set(layoutTabLabel, t?.SETTINGS_TAB_LAYOUT, font);
+        set(layoutPageTitle, t?.SETTINGS_TAB_LAYOUT, font);
         set(displayLabel, t?.DISPLAY_MODE, font);
         set(windowLabel, t?.DISPLAY_WINDOW, font);
         set(fullscreenLabel, t?.DISPLAY_FULLSCREEN, font);
