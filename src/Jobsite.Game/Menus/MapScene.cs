@@ -57,7 +57,11 @@ public class MapScene : BaseScene
     /// A world whose level selection opens as soon as the map starts (0 for none), used once. Developers set it
     /// with the environment variable JOBSITE_MAP_WORLD (1..7, or "bonus") to look at a window, e.g. in a screenshot.
     /// </summary>
-    public static int openWorldAtStart = readStartWorld();
+    public static int openWorldAtStart
+    {
+        get => GameContext.Current.openWorldAtStart;
+        set => GameContext.Current.openWorldAtStart = value;
+    }
 
     public const int BonusPage = 8;
 
@@ -111,7 +115,7 @@ public class MapScene : BaseScene
         }
     }
 
-    private static int readStartWorld()
+    internal static int readStartWorld()
     {
         string? v = Environment.GetEnvironmentVariable("JOBSITE_MAP_WORLD");
         if (string.IsNullOrWhiteSpace(v))

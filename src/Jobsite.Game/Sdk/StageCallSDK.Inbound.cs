@@ -134,18 +134,23 @@ public sealed partial class StageCallSDK
     public void LoadSuccessed() => LoadingSuccess?.Invoke();
 
     /// <summary>A background countdown of <see cref="num"/>, one a second.</summary>
-    public void StartTime() => startCountdown(static () => num > 0, static () => num--, static () => false);
+    public void StartTime()
+    {
+        Shared s = shared;
+        startCountdown(s, () => s.num > 0, () => s.num--, static () => false);
+    }
 
     /// <summary>A background countdown of <see cref="eightNumber"/>, one a second; <see cref="StopThread"/> ends it.</summary>
     public void StartTimeEight()
     {
-        stopEightThread = false;
-        startCountdown(static () => eightNumber > 0, static () => eightNumber--, static () => stopEightThread);
+        Shared s = shared;
+        s.stopEightThread = false;
+        startCountdown(s, () => s.eightNumber > 0, () => s.eightNumber--, () => s.stopEightThread);
     }
 
     public void StopThread()
     {
-        stopEightThread = true;
+        shared.stopEightThread = true;
         Log.Info("停止线程");
     }
 
@@ -156,9 +161,10 @@ public sealed partial class StageCallSDK
     {
         get
         {
-            lock (inboxLock)
+            Shared s = shared;
+            lock (s.inboxLock)
             {
-                return inbox.Count;
+                return s.inbox.Count;
             }
         }
     }
@@ -166,8 +172,11 @@ public sealed partial class StageCallSDK
     private void deliverInbound()
     {
         long frame = Time.FrameCount;
+        Shared s = shared;
+        List<(long Frame, string Method, string? Text)> inbox = s.inbox;
+        List<(long Frame, string Method, string? Text)> delivering = s.delivering;
         delivering.Clear();
-        lock (inboxLock)
+        lock (s.inboxLock)
         {
             // Only what was sent before this frame: answers never arrive in the frame of their call.
             for (int i = 0; i < inbox.Count; i++)
@@ -285,23 +294,25 @@ public sealed partial class StageCallSDK
     private static Sprite? decodePicture(string name, byte[] bytes)
     {
         Sprite? sprite = Sprite.FromPicture("sdk/" + name, bytes);
-        if (sprite is null && !pictureDecoderWarned)
+        Shared s = shared;
+        if (sprite is null && !s.pictureDecoderWarned)
         {
-            pictureDecoderWarned = true;
+            s.pictureDecoderWarned = true;
             Log.Warning("advert picture " + name + " (" + bytes.Length + " bytes) is not a PNG or JPEG picture");
         }
 
         return sprite;
     }
 
-    private static void startCountdown(Func<bool> running, Action decrement, Func<bool> stopped)
+    // The thread holds its own game's state, so it counts for the game that started it and ends when that game closes.
+    private static void startCountdown(Shared s, Func<bool> running, Action decrement, Func<bool> stopped)
     {
         var thread = new Thread(() =>
         {
-            while (running() && !stopped())
+            while (!s.closed && running() && !stopped())
             {
                 Thread.Sleep(1000);
-                if (!stopped())
+                if (!s.closed && !stopped())
                 {
                     decrement();
                 }

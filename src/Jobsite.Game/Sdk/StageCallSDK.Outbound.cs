@@ -22,7 +22,7 @@ public sealed partial class StageCallSDK
         string? answer = null;
         if (!call(p => answer = p.StgCallIOSBackString(funcName, a1, a2)) || answer is null)
         {
-            return (string[])NotAllowed.Clone();
+            return [NotAllowedState];
         }
 
         return answer.Split(',');
@@ -73,9 +73,10 @@ public sealed partial class StageCallSDK
     public static void PostPluginMessage(string method, string? text)
     {
         long frame = Runtime.HasCurrent ? Runtime.Current.Time.FrameCount : 0;
-        lock (inboxLock)
+        Shared s = shared;
+        lock (s.inboxLock)
         {
-            inbox.Add((frame, method, text));
+            s.inbox.Add((frame, method, text));
         }
     }
 

@@ -20,61 +20,124 @@ public sealed partial class StageCallSDK : Script
     // Shorter banner periods than this would query the plug-in every frame.
     private const float MinBannerInterval = 1f;
 
-    public static StageCallSDK? Instance;
+    public static StageCallSDK? Instance
+    {
+        get => GameContext.Current.stageCallSDK;
+        set => GameContext.Current.stageCallSDK = value;
+    }
 
     /// <summary>The plug-in handle, obtained on first use.</summary>
-    public static IStgPlugin? StgPlugin;
+    public static IStgPlugin? StgPlugin
+    {
+        get => shared.StgPlugin;
+        set => shared.StgPlugin = value;
+    }
 
     /// <summary>Pending state queries by placement id.</summary>
-    public static Dictionary<string, Action<Data>> listEvent = new();
+    public static Dictionary<string, Action<Data>> listEvent
+    {
+        get => shared.listEvent;
+        set => shared.listEvent = value;
+    }
 
     /// <summary>Names the current level in progress reports.</summary>
-    public static string m_levelSelected = string.Empty;
+    public static string m_levelSelected
+    {
+        get => shared.m_levelSelected;
+        set => shared.m_levelSelected = value;
+    }
 
     /// <summary>A page or advert covers the screen; the map and the main menu ignore touches.</summary>
-    public static bool bShowMask;
+    public static bool bShowMask
+    {
+        get => shared.bShowMask;
+        set => shared.bShowMask = value;
+    }
 
     /// <summary>The keyboard test aids (X answers the start-up call; M+S / M+H show and hide the mask) are for developers only: preference "devKeys" = 1.</summary>
     public static bool devKeys => Preferences.GetInt("devKeys", 0) == 1;
 
-    public static bool backFromGame;
+    public static bool backFromGame
+    {
+        get => shared.backFromGame;
+        set => shared.backFromGame = value;
+    }
 
     /// <summary>The current level is being tried through a video.</summary>
-    public static bool bTryMode;
+    public static bool bTryMode
+    {
+        get => shared.bTryMode;
+        set => shared.bTryMode = value;
+    }
 
-    public static bool bFirstShowTipsAd = true;
+    public static bool bFirstShowTipsAd
+    {
+        get => shared.bFirstShowTipsAd;
+        set => shared.bFirstShowTipsAd = value;
+    }
 
     /// <summary>Levels completed since start.</summary>
-    public static int FinishTimes;
+    public static int FinishTimes
+    {
+        get => shared.FinishTimes;
+        set => shared.FinishTimes = value;
+    }
 
     /// <summary>Coins a double-coin video adds.</summary>
-    public static int m_RewardCount;
+    public static int m_RewardCount
+    {
+        get => shared.m_RewardCount;
+        set => shared.m_RewardCount = value;
+    }
 
     /// <summary>Unscaled seconds counted down by the per-frame step.</summary>
-    public static float timer;
+    public static float timer
+    {
+        get => shared.timer;
+        set => shared.timer = value;
+    }
 
-    public static bool timeDone;
+    public static bool timeDone
+    {
+        get => shared.timeDone;
+        set => shared.timeDone = value;
+    }
 
     /// <summary>Counters of the two background countdowns the plug-in may start.</summary>
-    public static int num = 30;
+    public static int num
+    {
+        get => shared.num;
+        set => shared.num = value;
+    }
 
-    public static int eightNumber = 8;
+    public static int eightNumber
+    {
+        get => shared.eightNumber;
+        set => shared.eightNumber = value;
+    }
 
     /// <summary>How the plug-in handle is obtained; null means it cannot be.</summary>
-    internal static Func<IStgPlugin?> pluginFactory = defaultPlugin;
+    internal static Func<IStgPlugin?> pluginFactory
+    {
+        get => shared.pluginFactory;
+        set => shared.pluginFactory = value;
+    }
 
     /// <summary>Fetches advert pictures; tests give it a fake handler.</summary>
-    internal static ImageDownloader imageDownloader = new();
+    internal static ImageDownloader imageDownloader
+    {
+        get => shared.imageDownloader;
+        set => shared.imageDownloader = value;
+    }
 
     /// <summary>Turns a downloaded picture into a sprite; null when it cannot.</summary>
-    internal static Func<string, byte[], Sprite?> pictureToSprite = decodePicture;
+    internal static Func<string, byte[], Sprite?> pictureToSprite
+    {
+        get => shared.pictureToSprite;
+        set => shared.pictureToSprite = value;
+    }
 
-    private static readonly object inboxLock = new();
-    private static readonly List<(long Frame, string Method, string? Text)> inbox = new();
-    private static readonly List<(long Frame, string Method, string? Text)> delivering = new();
-    private static readonly string[] NotAllowed = ["0"];
-    private static volatile bool stopEightThread;
-    private static bool pictureDecoderWarned;
+    private const string NotAllowedState = "0";
 
     public bool isADsOpen = true;
 
@@ -167,32 +230,5 @@ public sealed partial class StageCallSDK : Script
         }
 
         TimerScheduler.Tick();
-    }
-
-    /// <summary>Restores every static to its starting value (tests).</summary>
-    internal static void reset()
-    {
-        Instance = null;
-        StgPlugin = null;
-        listEvent = new Dictionary<string, Action<Data>>();
-        m_levelSelected = string.Empty;
-        bShowMask = false;
-        backFromGame = false;
-        bTryMode = false;
-        bFirstShowTipsAd = true;
-        FinishTimes = 0;
-        m_RewardCount = 0;
-        timer = 0;
-        timeDone = false;
-        num = 30;
-        eightNumber = 8;
-        pluginFactory = defaultPlugin;
-        pictureToSprite = decodePicture;
-        imageDownloader.Dispose();
-        imageDownloader = new ImageDownloader();
-        lock (inboxLock)
-        {
-            inbox.Clear();
-        }
     }
 }
