@@ -44,8 +44,7 @@ public sealed class GameContext : IDisposable
     /// <summary>Opens web pages; tests put a recorder here.</summary>
     internal IWebPageOpener webPageOpener = new ShellWebPageOpener();
 
-    /// <summary>Fetches the about panel's texts; tests give it a fake handler.</summary>
-    internal ImageDownloader aboutDownloader = new(null, "about text");
+    private ImageDownloader? aboutTexts;
 
     /// <summary>The world the map opens on at start (a developer setting).</summary>
     internal int openWorldAtStart = MapScene.readStartWorld();
@@ -78,11 +77,18 @@ public sealed class GameContext : IDisposable
     /// <summary>The runtime this game lives in; threads the game starts carry it.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>Fetches the about panel's texts (made on first use); tests give it a fake handler.</summary>
+    internal ImageDownloader aboutDownloader
+    {
+        get => aboutTexts ??= new ImageDownloader(null, "about text");
+        set => aboutTexts = value;
+    }
+
     /// <summary>Stops the bridge's countdown threads and downloads and lets go of everything the game held.</summary>
     public void Dispose()
     {
         sdk.close();
-        aboutDownloader.Dispose();
+        aboutTexts?.Dispose();
         timers.clear();
         events.Clear();
         gameManager = null;

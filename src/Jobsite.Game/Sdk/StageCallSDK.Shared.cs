@@ -23,7 +23,7 @@ public sealed partial class StageCallSDK
         internal int num = 30;
         internal int eightNumber = 8;
         internal Func<IStgPlugin?> pluginFactory = defaultPlugin;
-        internal ImageDownloader imageDownloader = new();
+        private ImageDownloader? downloader;
         internal Func<string, byte[], Sprite?> pictureToSprite = decodePicture;
         internal readonly object inboxLock = new();
         internal readonly List<(long Frame, string Method, string? Text)> inbox = new();
@@ -34,11 +34,18 @@ public sealed partial class StageCallSDK
         // Set when the game closes: the countdown threads end and nothing more is fetched.
         internal volatile bool closed;
 
+        // Made on first use: most games never fetch an advert picture.
+        internal ImageDownloader imageDownloader
+        {
+            get => downloader ??= new ImageDownloader();
+            set => downloader = value;
+        }
+
         internal void close()
         {
             closed = true;
             stopEightThread = true;
-            imageDownloader.Dispose();
+            downloader?.Dispose();
             lock (inboxLock)
             {
                 inbox.Clear();
