@@ -121,6 +121,9 @@ public sealed class GameContextTests
         Assert.Equal(8, StageCallSDK.eightNumber);
 
         a.Dispose();
+
+        // A tick that had passed its check when the game closed may still land; after that nothing moves.
+        Thread.Sleep(100);
         int atClose = gameA.sdk.eightNumber;
         Thread.Sleep(1500);
         Assert.Equal(atClose, gameA.sdk.eightNumber);
