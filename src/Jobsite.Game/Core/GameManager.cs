@@ -10,8 +10,6 @@ public sealed class GameManager : Script
     public const int LevelsPerWorld = 24;
     public const int WorldCount = 7;
 
-    private static GameManager? instance;
-
     [TemplateRequired]
     public AudioSource? clickSound;
     [TemplateRequired]
@@ -49,10 +47,14 @@ public sealed class GameManager : Script
     public int skipLevelCount = 2;
 
     /// <summary>The live instance (null before the first scene made one).</summary>
-    public static GameManager? getInstance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static GameManager? getInstance => GameContext.Current.gameManager is { IsDestroyed: false } live ? live : null;
 
     /// <summary>A language asked for on the command line; applied once at start-up.</summary>
-    public static string? startupLanguage;
+    public static string? startupLanguage
+    {
+        get => GameContext.Current.startupLanguage;
+        set => GameContext.Current.startupLanguage = value;
+    }
 
     protected override void Awake()
     {
@@ -64,7 +66,7 @@ public sealed class GameManager : Script
             return;
         }
 
-        instance = this;
+        GameContext.Current.gameManager = this;
         DontDestroyOnLoad(GameObject);
         screenHalfHeight = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
         updateScreenSize();
@@ -92,9 +94,10 @@ public sealed class GameManager : Script
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        GameContext game = GameContext.Current;
+        if (game.gameManager == this)
         {
-            instance = null;
+            game.gameManager = null;
         }
     }
 

@@ -79,7 +79,11 @@ public class MenuWindow : Script
     public int coinReward;
 
     /// <summary>Draws the coin rewards; tests give it a seed.</summary>
-    internal static Random coinRandom = new();
+    internal static Random coinRandom
+    {
+        get => GameContext.Current.coinRandom;
+        set => GameContext.Current.coinRandom = value;
+    }
 
     private readonly WaitForSeconds resultButtonsWait = new(ResultButtonsDelay);
     private Coroutine? pendingButtons;

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Core;
 
-[Collection("static game state")]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly string prefs = Path.Combine(Path.GetTempPath(), "jobsite-gm-" + Guid.NewGuid().ToString("N") + ".json");
@@ -12,14 +11,12 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        Messager.ClearAllMessage();
         rt = NewRuntime();
     }
 
     public void Dispose()
     {
         rt.Dispose();
-        Messager.ClearAllMessage();
         File.Delete(prefs);
     }
 

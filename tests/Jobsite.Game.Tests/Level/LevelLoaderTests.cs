@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Level;
 
-[Collection("static game state")]
 public sealed class LevelLoaderTests
 {
     [Fact]

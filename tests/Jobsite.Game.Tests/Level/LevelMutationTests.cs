@@ -6,7 +6,6 @@ using Jobsite.Game.Tests.Content;
 namespace Jobsite.Game.Tests.Level;
 
 /// <summary>Hundreds of damaged copies of the shipped levels: the loader logs what it cannot build and never throws.</summary>
-[Collection("static game state")]
 public sealed class LevelMutationTests
 {
     private const int CopiesPerLevel = 60;

@@ -4,30 +4,17 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Text;
 
-[Collection("static game state")]
 public sealed class TextLoaderTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "jobsite-text-" + Guid.NewGuid().ToString("N"));
     private readonly List<(LogLevel Level, string Message)> log = new();
-    private readonly IDisposable listening;
 
     public TextLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(root, "languages"));
-        listening = Log.Listen((level, message) =>
-        {
-            lock (log)
-            {
-                log.Add((level, message));
-            }
-        });
     }
 
-    public void Dispose()
-    {
-        listening.Dispose();
-        Directory.Delete(root, true);
-    }
+    public void Dispose() => Directory.Delete(root, true);
 
     private TextLoader Load(string? xml, string code = "xx")
     {
@@ -37,6 +24,13 @@ public sealed class TextLoaderTests : IDisposable
         }
 
         using var rt = new Runtime(new RuntimeOptions { ContentRoot = root });
+        using IDisposable listening = Log.Listen((level, message) =>
+        {
+            lock (log)
+            {
+                log.Add((level, message));
+            }
+        });
         var table = new TextLoader();
         table.loadLanguageData(code);
         return table;
