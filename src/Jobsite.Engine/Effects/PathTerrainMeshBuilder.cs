@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Jobsite.Engine;
@@ -8,6 +9,18 @@ namespace Jobsite.Engine;
 /// </summary>
 internal sealed class PathTerrainMeshBuilder
 {
+    /// <summary>Points of one path; the checks and the triangulation grow faster than the count.</summary>
+    public const int MaxPoints = 1_000;
+
+    /// <summary>How far from its origin a point may lie; beyond it a float cannot step one texture repeat.</summary>
+    public const float MaxCoordinate = 100_000f;
+
+    /// <summary>Texture tiles the fill is cut into; a larger fill gets larger tiles, so its cost follows the points, not the size.</summary>
+    public const int MaxFillTiles = 16_384;
+
+    /// <summary>Texture repeats along one segment's strip; a longer segment stretches its repeats.</summary>
+    public const int MaxRepeatsPerSegment = 1_000;
+
     private readonly List<(int Page, MeshData Local)> edges = new(2);
     private readonly PathTerrain source;
     private readonly string owner;
@@ -168,6 +181,19 @@ internal sealed class PathTerrainMeshBuilder
             return "a point is not a number";
         }
 
+        if (source.Points.Length > MaxPoints)
+        {
+            return "the path has " + source.Points.Length.ToString(CultureInfo.InvariantCulture) + " points, more than " + MaxPoints.ToString(CultureInfo.InvariantCulture);
+        }
+
+        foreach (Vector2 p in source.Points)
+        {
+            if (MathF.Abs(p.X) > MaxCoordinate || MathF.Abs(p.Y) > MaxCoordinate)
+            {
+                return "point (" + p.X.ToString(CultureInfo.InvariantCulture) + ", " + p.Y.ToString(CultureInfo.InvariantCulture) + ") lies beyond ±" + MaxCoordinate.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+
         for (int i = 0; i < source.Points.Length; i++)
         {
             int d = i < source.Directions.Length ? source.Directions[i] : (int)TerrainDirection.None;
@@ -261,6 +287,18 @@ internal sealed class PathTerrainMeshBuilder
         // Atlas sprites cannot wrap, so the fill is cut along the tile grid and each piece maps into the sprite.
         Vector2 tile = source.FillTileSize > 0f ? new Vector2(source.FillTileSize, source.FillTileSize * tex.Size.Y / MathF.Max(1e-6f, tex.Size.X)) : tex.Size;
         tile = Vector2.Max(tile, new Vector2(0.01f));
+        float stretch = 1f;
+        while (TileCount(ring, tris, tile * stretch) > MaxFillTiles + (4.0 * tris.Count / 3))
+        {
+            stretch *= 2f;
+        }
+
+        if (stretch > 1f)
+        {
+            Log.Warning(owner + ": the fill is too large for its texture's tiles; they are drawn " + stretch.ToString(CultureInfo.InvariantCulture) + " times larger");
+            tile *= stretch;
+        }
+
         var poly = new List<Vector2>(8);
         var tmp = new List<Vector2>(8);
         for (int t = 0; t < tris.Count; t += 3)
@@ -303,6 +341,22 @@ internal sealed class PathTerrainMeshBuilder
                 }
             }
         }
+    }
+
+    /// <summary>Grid cells the triangles' bounding boxes cover: what cutting the fill along the grid costs.</summary>
+    private static double TileCount(List<Vector2> ring, List<int> tris, Vector2 tile)
+    {
+        double cells = 0;
+        for (int t = 0; t < tris.Count; t += 3)
+        {
+            Vector2 a = ring[tris[t]], b = ring[tris[t + 1]], c = ring[tris[t + 2]];
+            Vector2 min = Vector2.Min(a, Vector2.Min(b, c)), max = Vector2.Max(a, Vector2.Max(b, c));
+            double nx = Math.Floor(max.X / tile.X) - Math.Floor(min.X / tile.X) + 1;
+            double ny = Math.Floor(max.Y / tile.Y) - Math.Floor(min.Y / tile.Y) + 1;
+            cells += nx * ny;
+        }
+
+        return cells;
     }
 
     /// <summary>Keeps the part of the polygon on one side of an axis-aligned line.</summary>
@@ -355,6 +409,7 @@ internal sealed class PathTerrainMeshBuilder
             int j = (i + 1) % n;
             float len = Vector2.Distance(pts[i], pts[j]);
             float tileLen = MathF.Max(0.01f, source.EdgeWidth * s.Size.X / MathF.Max(1e-6f, s.Size.Y));
+            tileLen = MathF.Max(tileLen, len / MaxRepeatsPerSegment);
             float u0 = phase, u1 = phase + (len / tileLen);
 
             // One quad per whole or partial repeat, so the atlas sprite maps cleanly.
