@@ -41,12 +41,24 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Trigger contacts keep their touching state but never push: they sit out every solve.</summary>
-    private static void OnPreSolve(Contact c, ref Manifold oldManifold)
+    /// <summary>
+    /// Trigger contacts keep their touching state but never push: they sit out every solve. Past the step's budget a
+    /// contact sits out this step; those solved push apart, stop touching and leave the budget to the others.
+    /// </summary>
+    private void OnPreSolve(Contact c, ref Manifold oldManifold)
     {
         if ((c.FixtureA.Tag is Collider2D { FixturesAreTrigger: true }) || (c.FixtureB.Tag is Collider2D { FixturesAreTrigger: true }))
         {
             c.Enabled = false;
+        }
+        else if (c.IsTouching && ++TouchingContacts > MaxSolvedContactsPerStep)
+        {
+            c.Enabled = false;
+            if (!contactBudgetLogged)
+            {
+                contactBudgetLogged = true;
+                Log.Warning("physics: more than " + MaxSolvedContactsPerStep + " contacts touch in one step; the rest wait for later steps");
+            }
         }
     }
 

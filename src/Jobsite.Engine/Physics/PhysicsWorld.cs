@@ -16,6 +16,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     /// <summary>Colliders on this layer are found by queries and never touch anything.</summary>
     public const int InterfaceLayer = 5;
 
+    /// <summary>
+    /// Contacts solved in one step, whatever overlaps: a busy level has a few hundred, and bodies piled on one spot
+    /// would otherwise cost the square of their number every step.
+    /// </summary>
+    public const int MaxSolvedContactsPerStep = 2048;
+
     /// <summary>Contacts the library pools before the first body is made.</summary>
     private const int WarmContacts = 256;
 
@@ -40,6 +46,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     private long lastPoseSyncFrame = -1;
     private readonly List<(Collider2D A, Collider2D B)> ignoredPairs = new();
     private CollisionFilterDelegate? filterCallback;
+    private bool contactBudgetLogged;
 
     static PhysicsWorld()
     {
@@ -85,6 +92,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
     public int JointCount => world?.JointList.Count ?? 0;
 
     public int ContactCount => world?.ContactCount ?? 0;
+
+    /// <summary>Touching contacts the last step met, solved or not (at most <see cref="MaxSolvedContactsPerStep"/> are solved).</summary>
+    public int TouchingContacts { get; private set; }
 
     /// <summary>True while the library steps; nothing structural may change then.</summary>
     public bool IsStepping { get; private set; }
@@ -175,6 +185,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem
         PreStep(dt);
         long before = MeasureAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
         engineBytesInStep = 0;
+        TouchingContacts = 0;
         IsStepping = true;
         try
         {
