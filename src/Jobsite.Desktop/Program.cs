@@ -38,7 +38,7 @@ public static class Program
         // The figures are the output; engine log lines would only get in their way.
         Log.ToConsole = false;
         bench.Run(Console.Out);
-        return 0;
+        return Environment.ExitCode;
     }
 
     private static int RunGame(HostSettings settings)

@@ -14,6 +14,9 @@ internal sealed class LevelBenchmark : IBenchmark
     public const int Frames = 1200;
     public const int WarmUpFrames = 60;
 
+    /// <summary>The exit code of a run that could not start: a bad argument, or a level script that does not parse.</summary>
+    private const int UsageExitCode = CommandLine.UsageExitCode;
+
     public void Run(TextWriter output)
     {
         string levelText = HostOptions.BenchmarkArgument ?? "1";
@@ -24,12 +27,14 @@ internal sealed class LevelBenchmark : IBenchmark
         if (!isFile && !int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out level))
         {
             output.WriteLine("error: --bench level needs a level number or a level file (.xml), not '" + levelText + "'");
+            Environment.ExitCode = UsageExitCode;
             return;
         }
 
         if (isFile && !File.Exists(levelText))
         {
             output.WriteLine("error: no level file '" + levelText + "'");
+            Environment.ExitCode = UsageExitCode;
             return;
         }
 
@@ -70,8 +75,19 @@ internal sealed class LevelBenchmark : IBenchmark
         double loadMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
 
         string scriptFile = Path.ChangeExtension(levelText, ".txt");
-        LevelScriptRunner? runner = !isFile ? LevelScripts.Start(level)
-            : File.Exists(scriptFile) ? LevelScripts.Start(LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile))) : null;
+        LevelScriptRunner? runner;
+        try
+        {
+            runner = !isFile ? LevelScripts.Start(level)
+                : File.Exists(scriptFile) ? LevelScripts.Start(LevelScript.parse(Path.GetFileName(scriptFile), File.ReadAllText(scriptFile))) : null;
+        }
+        catch (FormatException e)
+        {
+            output.WriteLine("error: " + e.Message);
+            Environment.ExitCode = UsageExitCode;
+            DeleteData(data);
+            return;
+        }
         var ticks = new long[Frames];
         long allocStart = 0;
         long playingAlloc = 0;
@@ -131,6 +147,11 @@ internal sealed class LevelBenchmark : IBenchmark
         output.WriteLine("realtime_factor_after_warmup: "
             + ((Frames - WarmUpFrames) * GameClock.FrameDelta * Stopwatch.Frequency / Math.Max(1, warmTicks)).ToString("0", CultureInfo.InvariantCulture));
         output.WriteLine("script: " + (runner is null ? "none" : runner.outcome.ToString().ToLowerInvariant()));
+        DeleteData(data);
+    }
+
+    private static void DeleteData(string data)
+    {
         try
         {
             Directory.Delete(data, true);
