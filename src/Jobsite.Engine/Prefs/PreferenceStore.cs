@@ -247,9 +247,9 @@ public sealed class PreferenceStore
         {
             stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
-            // A read-only file can still be read.
+            // A read-only file, or one on a read-only disk, can still be read.
             stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         }
 
