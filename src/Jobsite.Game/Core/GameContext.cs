@@ -49,6 +49,9 @@ public sealed class GameContext : IDisposable
     /// <summary>The world the map opens on at start (a developer setting).</summary>
     internal int openWorldAtStart;
 
+    /// <summary>The last level text parsed and its document, shared by the launcher and the level scene.</summary>
+    internal (string Text, System.Xml.Linq.XDocument Document)? lastLevelParse;
+
     /// <summary>Draws the coins a window offers; tests seed it.</summary>
     internal Random coinRandom = new();
 

@@ -109,6 +109,14 @@ public sealed class GameManager : Script
     public void loadSettings()
     {
         SETTING_LANGUAGE = Preferences.GetString("prefLanguage", "gb");
+        if (!isShippedLanguage(SETTING_LANGUAGE))
+        {
+            // Without this every text would load empty.
+            Log.Warning("stored language '" + SETTING_LANGUAGE + "' is not one of the game's languages; gb is used");
+            SETTING_LANGUAGE = "gb";
+        }
+
+        CoinPurse.logBadCoins();
         SETTING_MUSIC_ENABLED = Utils.getPrefsBool("prefMusic", true);
         SETTING_SOUND_ENABLED = Utils.getPrefsBool("prefSound", true);
         SETTINGS_CUTOM_CONTROLLERS = Utils.getPrefsBool("prefCustom", false);
@@ -128,6 +136,8 @@ public sealed class GameManager : Script
         upDownData = Utils.getPrefsVector3("prefUpdown", Vector3.One);
         digitalControllerData = Utils.getPrefsVector3("prefDigital", Vector3.One);
     }
+
+    private static bool isShippedLanguage(string code) => code is "gb" or "de" or "fr" or "it" or "pl" or "po" or "ru" or "sp" or "tl" or "tr";
 
     public void loadLanguage()
     {

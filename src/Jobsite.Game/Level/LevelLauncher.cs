@@ -104,7 +104,7 @@ public static class LevelLauncher
     {
         try
         {
-            foreach (XElement level in XDocument.Parse(text).Descendants("level"))
+            foreach (XElement level in LevelDocument.parse(text).Descendants("level"))
             {
                 foreach (XElement bg in level.Elements("bg"))
                 {

@@ -245,7 +245,7 @@ public class MenuWindow : Script
     private void giveCoinReward()
     {
         coinReward = coinRandom.Next(MinCoinReward, MaxCoinReward + 1);
-        Preferences.SetInt(SavedKeyIDS.GoldCount, Preferences.GetInt(SavedKeyIDS.GoldCount, 0) + coinReward);
+        CoinPurse.add(coinReward);
         StageCallSDK.m_RewardCount = coinReward;
         if (m_GoldNum is not null)
         {

@@ -52,7 +52,7 @@ public sealed partial class StageCallSDK
                 break;
             case "53":
                 DoubleCoinAction?.Invoke();
-                Preferences.SetInt(SavedKeyIDS.GoldCount, Preferences.GetInt(SavedKeyIDS.GoldCount, 0) + m_RewardCount);
+                CoinPurse.add(m_RewardCount);
                 toast("观看成功，奖励已下发！");
                 Messager.Broadcast(GameEvent.QuestFinish, 3);
                 break;

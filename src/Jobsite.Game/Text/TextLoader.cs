@@ -232,6 +232,7 @@ public class TextLoader
         }
 
         int languageElements = 0;
+        var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (XElement element in document.Descendants())
         {
             if (element.Name.LocalName != "language")
@@ -252,6 +253,7 @@ public class TextLoader
                     }
 
                     set(this, text.Value);
+                    found.Add(entry.Name.LocalName);
                 }
             }
         }
@@ -259,6 +261,15 @@ public class TextLoader
         if (languageElements == 0)
         {
             Log.Error("language file " + path + " has no <language> element; its texts stay empty");
+            return;
+        }
+
+        foreach (string key in Setters.Keys)
+        {
+            if (!found.Contains(key))
+            {
+                Log.Warning("language file " + path + " has no entry <" + key + ">; its text stays empty");
+            }
         }
     }
 

@@ -36,6 +36,17 @@ public sealed class TextLoaderTests : IDisposable
         return table;
     }
 
+    private const string NoEntry = " has no entry <";
+
+    /// <summary>What was logged besides the entries a partial file lacks.</summary>
+    private List<(LogLevel Level, string Message)> Complaints()
+    {
+        lock (log)
+        {
+            return log.Where(l => !l.Message.Contains(NoEntry, StringComparison.Ordinal)).ToList();
+        }
+    }
+
     private static Dictionary<string, string?> Fields(TextLoader t) =>
         ShippedLanguages.TextFields.ToDictionary(f => f.Name, f => (string?)f.GetValue(t));
 
@@ -56,7 +67,7 @@ public sealed class TextLoaderTests : IDisposable
         TextLoader t = Load("<language><excavator whatever=\"Drive the $1 big  digger $2 &lt;b&gt;now&lt;/b&gt;\" text=\"second\" /></language>");
 
         OnlySet(t, (nameof(TextLoader.VEHICLE_EXCAVATOR), "Drive the $1 big  digger $2 <b>now</b>"));
-        Assert.Empty(log);
+        Assert.Empty(Complaints());
     }
 
     [Fact]
@@ -71,7 +82,7 @@ public sealed class TextLoaderTests : IDisposable
             (nameof(TextLoader.WORLD_CITY), "second"),
             (nameof(TextLoader.WORLD_FOREST), "Forest"),
             (nameof(TextLoader.WORLD_DOCKS), "two"));
-        Assert.Empty(log);
+        Assert.Empty(Complaints());
     }
 
     [Fact]
@@ -80,7 +91,7 @@ public sealed class TextLoaderTests : IDisposable
         TextLoader t = Load("<language><!-- note --> loose text <Mountains t=\"case matters\" /><snowland t=\"not ours\" /><snow t=\"Snow\" /></language>");
 
         OnlySet(t, (nameof(TextLoader.WORLD_SNOWLAND), "Snow"));
-        Assert.Empty(log);
+        Assert.Empty(Complaints());
     }
 
     [Fact]
@@ -89,7 +100,7 @@ public sealed class TextLoaderTests : IDisposable
         TextLoader t = Load("<r><language><close t=\"Close\" /></language><language><close /></language></r>");
 
         OnlySet(t, (nameof(TextLoader.CLOSE_BUTTON), "Close"));
-        (LogLevel level, string message) = Assert.Single(log);
+        (LogLevel level, string message) = Assert.Single(Complaints());
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains("languages/xx", message, StringComparison.Ordinal);
         Assert.Contains("<close>", message, StringComparison.Ordinal);
@@ -128,6 +139,27 @@ public sealed class TextLoaderTests : IDisposable
         Assert.All(fields, f => Assert.NotNull(f.Value));
         Assert.Equal(fields.Count, fields.Values.Distinct().Count());
         Assert.Equal(full.Elements().Count(), fields.Count);
+    }
+
+    [Fact]
+    public void Each_entry_a_file_lacks_is_logged_once_by_name()
+    {
+        XElement full = XDocument.Load(Path.Combine(ShippedContent.Root, "languages", "gb.xml")).Root!;
+        full.Element("city")!.Remove();
+        full.Element("close")!.Remove();
+
+        Load("<r>" + full + full + "</r>");
+
+        List<string> missing;
+        lock (log)
+        {
+            missing = log.Where(l => l.Message.Contains(NoEntry, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        }
+
+        Assert.Equal(2, missing.Count);
+        Assert.Single(missing, m => m.Contains("languages/xx has no entry <city>", StringComparison.Ordinal));
+        Assert.Single(missing, m => m.Contains("<close>", StringComparison.Ordinal));
+        Assert.Empty(Complaints());
     }
 
     [Theory]
