@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Content;
 namespace Jobsite.Game.Tests.Audio;
 
 /// <summary>The music and effects sliders, from the preference store to the voices the sound device plays.</summary>
-[Collection("static game state")]
 public sealed class SoundVolumeTests : IDisposable
 {
     private readonly RecordingBackend backend = new();

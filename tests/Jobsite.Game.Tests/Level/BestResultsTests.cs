@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Menus.Map;
 
 namespace Jobsite.Game.Tests.Level;
 
-[Collection("static game state")]
 public sealed class BestResultsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "jobsite-best-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Level;
 
 /// <summary>"Show me how" from the pause window: the level's script plays it, and the player takes it back.</summary>
-[Collection("static game state")]
 public sealed class LevelSolutionTests
 {
     private const int SolutionFrames = 60 * 60;

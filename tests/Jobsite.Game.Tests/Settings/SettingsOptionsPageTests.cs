@@ -5,7 +5,6 @@ using Jobsite.Game.Tests.Level;
 namespace Jobsite.Game.Tests.Settings;
 
 /// <summary>The settings' keys-and-sound page, used by finger and by keyboard, and what it stores.</summary>
-[Collection("static game state")]
 public sealed class SettingsOptionsPageTests
 {
     private static SettingsOptionsPage Page(SettingsWorld w) => w.scene.optionsPage!;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -17,7 +18,7 @@ public sealed class InputBindings
 
     public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
-    private static readonly string[] Names =
+    private static readonly ImmutableArray<string> Names =
     [
         "padLeft", "padRight", "padUp", "padDown", "left", "right", "up", "down",
         "catch", "switch", "delete", "help", "pause", "restart", "back", "confirm",
@@ -76,7 +77,7 @@ public sealed class InputBindings
 
     public static bool tryParseAction(string name, out InputAction action)
     {
-        int i = Array.IndexOf(Names, name);
+        int i = Names.IndexOf(name);
         action = (InputAction)Math.Max(i, 0);
         return i >= 0;
     }
