@@ -111,7 +111,7 @@ public partial class SettingsScene : BaseScene
     /// <summary>Every control's holder, in the order the layout is stored (null entries for controls the template lacks).</summary>
     public IReadOnlyList<ControllerDataHolder?> getHolders() => holders;
 
-    /// <summary>The slot the keyboard's highlight is on (0..7 the controls in stored order, 8 revert, 9 save, 10 back), or −1.</summary>
+    /// <summary>The slot the keyboard's highlight is on (0..7 the controls in stored order, 8 revert, 9 save, 10 back, 11 the keys-and-sound tab), or −1.</summary>
     public int getHighlighted() => keyboard.getHighlighted();
 
     public bool isKeyboardHolding() => keyboard.isKeyboardHolding();

@@ -33,6 +33,21 @@ public sealed class SettingsOptionsPageTests
     }
 
     [Fact]
+    public void The_layout_pages_keyboard_reaches_the_tab_back_here()
+    {
+        using var w = new SettingsWorld();
+        for (int i = 0; i < 12 && w.scene.getHighlighted() != 11; i++)
+        {
+            w.Key(Key.Tab);
+        }
+
+        Assert.Equal(11, w.scene.getHighlighted());
+        w.Key(Key.Enter);
+        Assert.True(Page(w).isOpen());
+        Assert.False(Page(w).layoutPage!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_chosen_cell_waits_refuses_a_taken_key_binds_a_free_one_and_the_defaults_come_back()
     {
         using var w = new SettingsWorld(keysPage: true);
