@@ -43,7 +43,7 @@ internal static class CrashReport
     }
 
     /// <summary>Runs the game; an exception that escapes it is reported, shown to the player, and ends the run with <see cref="CrashExitCode"/>.</summary>
-    public static int Guard(Func<int> run, string folder, Action<string, string> showNotice)
+    public static int Guard(Func<int> run, string folder, Action<string, string> showNotice, Func<string?>? localText = null)
     {
         try
         {
@@ -51,16 +51,19 @@ internal static class CrashReport
         }
         catch (Exception e)
         {
-            Report(e, folder, showNotice);
+            Report(e, folder, showNotice, localText?.Invoke());
             return CrashExitCode;
         }
     }
 
-    public static void Report(Exception error, string folder, Action<string, string> showNotice)
+    /// <param name="localText">The game's text for the window, "$1" the log's path; none for the English one.</param>
+    public static void Report(Exception error, string folder, Action<string, string> showNotice, string? localText = null)
     {
         Log.Error("unhandled " + error.GetType().Name + ": " + error.Message);
         string? path = Write(folder, error, Log.Recent(), DateTime.Now);
-        string where = path is null ? "The details are in the console output." : "The details are in " + path;
-        showNotice("Jobsite has stopped", "Jobsite ran into an error and has to close.\n" + where);
+        string message = path is null ? "Jobsite ran into an error and has to close. The details are in the console output."
+            : localText is { Length: > 0 } ? localText.Replace("$1", path, StringComparison.Ordinal)
+            : "Jobsite ran into an error and has to close.\nThe details are in " + path;
+        showNotice("Jobsite", message);
     }
 }

@@ -53,7 +53,7 @@ public static class Program
         {
             if (e.ExceptionObject is Exception error)
             {
-                CrashReport.Report(error, stateFolder, CrashNotice.Show);
+                CrashReport.Report(error, stateFolder, CrashNotice.Show, game.CrashText);
             }
         };
         try
@@ -67,7 +67,8 @@ public static class Program
                     return host.ExitCode;
                 },
                 stateFolder,
-                CrashNotice.Show);
+                CrashNotice.Show,
+                () => game.CrashText);
         }
         finally
         {

@@ -80,6 +80,15 @@ public sealed class CrashReportTests : IDisposable
     }
 
     [Fact]
+    public void The_window_speaks_the_players_language_when_the_game_gave_its_text()
+    {
+        var notices = new List<string>();
+        CrashReport.Guard(() => throw new InvalidOperationException("x"), folder, (_, m) => notices.Add(m), () => "Ошибка, подробности в файле $1");
+        string file = Assert.Single(Directory.GetFiles(folder));
+        Assert.Equal("Ошибка, подробности в файле " + file, Assert.Single(notices));
+    }
+
+    [Fact]
     public void A_run_that_ends_normally_keeps_its_exit_code_and_writes_nothing()
     {
         Assert.Equal(7, CrashReport.Guard(() => 7, folder, (_, _) => Assert.Fail("no notice expected")));

@@ -21,6 +21,8 @@ public sealed class GameEntry : IGameEntry
 
     public string? Status => scriptPlayer.status;
 
+    public string? CrashText { get; private set; }
+
     public bool TryConfigure(IReadOnlyList<string> args, out string? error)
     {
         bool ok = GameOptions.TryParse(args, out GameOptions parsed, out error);
@@ -65,6 +67,8 @@ public sealed class GameEntry : IGameEntry
 
     public void AfterFrame(Runtime runtime)
     {
+        // Kept from frame to frame (a reference, no work): after a fault the game may be past asking.
+        CrashText = GameManager.getInstance?.getTextLoader().CRASH_TEXT;
         scriptPlayer.afterFrame();
         if (options.toast is string toast && runtime.Time.FrameCount == ToastFrame)
         {

@@ -112,6 +112,7 @@ public class TextLoader
         ["keysRestored"] = static (t, v) => t.KEYS_RESTORED = v,
         ["showHow"] = static (t, v) => t.SHOW_ME_HOW = v,
         ["solution"] = static (t, v) => t.SOLUTION_BANNER = v,
+        ["crash"] = static (t, v) => t.CRASH_TEXT = v,
         ["actPadLeft"] = static (t, v) => t.ACTION_PAD_LEFT = v,
         ["actPadRight"] = static (t, v) => t.ACTION_PAD_RIGHT = v,
         ["actPadUp"] = static (t, v) => t.ACTION_PAD_UP = v,
@@ -256,6 +257,9 @@ public class TextLoader
     /// <summary>The pause window's button that plays the level's solution, and the banner while it plays.</summary>
     public string? SHOW_ME_HOW;
     public string? SOLUTION_BANNER;
+
+    /// <summary>The window after a crash; "$1" is the crash log's path.</summary>
+    public string? CRASH_TEXT;
 
     /// <summary>The bindable actions' names, one per <see cref="InputAction"/>.</summary>
     public string? ACTION_PAD_LEFT;

@@ -39,7 +39,7 @@ internal static class ShippedLanguages
         }
 
         // "$1" and "$2" of these are what the screen puts in: a time, a key, an action.
-        if (field is nameof(TextLoader.BEST_TIME) or nameof(TextLoader.KEYS_PRESS) or nameof(TextLoader.KEYS_TAKEN))
+        if (field is nameof(TextLoader.BEST_TIME) or nameof(TextLoader.KEYS_PRESS) or nameof(TextLoader.KEYS_TAKEN) or nameof(TextLoader.CRASH_TEXT))
         {
             return text.Replace("$1", "1:05", StringComparison.Ordinal).Replace("$2", "Tab", StringComparison.Ordinal);
         }
