@@ -58,6 +58,9 @@ public sealed class LevelSolution : Script
         solution.fromScene = scene;
         Log.Info("showing the solution of level " + level);
         scene.restartLevel();
+
+        // The host stops feeding input now; the finger or key that chose this must not stay down under the script.
+        Runtime.Current.Input.ReleaseAll();
         return solution;
     }
 
