@@ -129,7 +129,6 @@ public sealed record GameOptions
         return error is null;
     }
 
-
     /// <summary>Two or three letters, optionally a region or script after a dash or underscore.</summary>
     private static bool IsLanguageCode(string code)
     {
