@@ -1,0 +1,382 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>Keys, the pointer (mouse or the gamepad's cursor) and dragging.</summary>
+public partial class LevelEditor
+{
+    private const float PanSpeed = 8f;
+    private const float CursorSpeed = 900f;
+    private const float PickRadius = 0.35f;
+
+    private enum DragKind
+    {
+        None,
+        Entity,
+        Ghost,
+        Target,
+        Point,
+        View,
+    }
+
+    private DragKind drag;
+    private Vector2 dragOffset;
+    private Vector2 dragStartWorld;
+    private Vector2 dragStartScreen;
+    private EditorLevelData? dragBefore;
+    private bool dragMoved;
+    private Vector2 cursor;
+    private Vector2 lastMouse;
+    private bool padDown;
+
+    /// <summary>Where the pointer is on the screen: the mouse, or the cursor the gamepad's right stick moves.</summary>
+    public Vector2 pointerScreen => cursor;
+
+    private void readKeys()
+    {
+        bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        if (naming is not null)
+        {
+            readName();
+            return;
+        }
+
+        if ((ctrl && Input.GetKeyDown(Key.Z) && !shift) || Input.GetButtonDown(GamepadButton.Back))
+        {
+            undo();
+        }
+        else if (ctrl && (Input.GetKeyDown(Key.Y) || (shift && Input.GetKeyDown(Key.Z))))
+        {
+            redo();
+        }
+        else if (ctrl && Input.GetKeyDown(Key.S))
+        {
+            if (shift)
+            {
+                beginSaveAs();
+            }
+            else
+            {
+                saveTemp();
+            }
+        }
+        else if (ctrl && Input.GetKeyDown(Key.O))
+        {
+            showOpenList();
+        }
+        else if (Input.GetKeyDown(Key.F5) || Input.GetButtonDown(GamepadButton.Start))
+        {
+            testPlay();
+        }
+        else if (Input.GetKeyDown(Key.G))
+        {
+            snap = !snap;
+            uiDirty = true;
+        }
+        else if (Input.GetKeyDown(Key.Delete) || Input.GetKeyDown(Key.Back) || Input.GetButtonDown(GamepadButton.X))
+        {
+            deleteSelection();
+        }
+        else if (Input.GetKeyDown(Key.F) || Input.GetButtonDown(GamepadButton.Y))
+        {
+            flipSelected();
+        }
+        else if (Input.GetKeyDown(Key.R))
+        {
+            rotateSelected(shift ? -15f : 15f);
+        }
+        else if (Input.GetKeyDown(Key.I))
+        {
+            insertPoint(pointerWorld());
+        }
+        else if (Input.GetKeyDown(Key.D) && !ctrl)
+        {
+            cycleDirection();
+        }
+        else if (Input.GetKeyDown(Key.Enter))
+        {
+            finishComposing();
+        }
+        else if (Input.GetKeyDown(Key.Tab) || Input.GetButtonDown(GamepadButton.RightShoulder))
+        {
+            turnPalette(1);
+        }
+        else if (Input.GetButtonDown(GamepadButton.LeftShoulder))
+        {
+            turnPalette(-1);
+        }
+        else if (Input.GetKeyDown(Key.PageDown) || Input.GetButtonDown(GamepadButton.DPadDown))
+        {
+            scrollPalette(1);
+        }
+        else if (Input.GetKeyDown(Key.PageUp) || Input.GetButtonDown(GamepadButton.DPadUp))
+        {
+            scrollPalette(-1);
+        }
+        else if (Input.GetButtonDown(GamepadButton.B))
+        {
+            cancelMode();
+        }
+
+        if (Input.GetKey(Key.OemPlus) || Input.GetButton(GamepadButton.RightTrigger))
+        {
+            zoomBy(1f - Time.UnscaledDeltaTime);
+        }
+        else if (Input.GetKey(Key.OemMinus) || Input.GetButton(GamepadButton.LeftTrigger))
+        {
+            zoomBy(1f + Time.UnscaledDeltaTime);
+        }
+
+        Vector2 move = Input.LeftStick;
+        if (!ctrl)
+        {
+            move.X += (Input.GetKey(Key.Right) ? 1f : 0f) - (Input.GetKey(Key.Left) ? 1f : 0f);
+            move.Y += (Input.GetKey(Key.Up) ? 1f : 0f) - (Input.GetKey(Key.Down) ? 1f : 0f);
+        }
+
+        if (move != Vector2.Zero && cam is not null)
+        {
+            pan(move * (PanSpeed * Time.UnscaledDeltaTime * cam.OrthographicSize / ReferenceView.HalfHeight));
+        }
+    }
+
+    private void readPointer()
+    {
+        InputSystem input = Runtime.Current.Input;
+        Vector2 mouse = input.PointerPosition;
+        if (mouse != lastMouse)
+        {
+            cursor = mouse;
+            lastMouse = mouse;
+        }
+
+        Vector2 stick = Input.RightStick;
+        if (stick != Vector2.Zero)
+        {
+            cursor += new Vector2(stick.X, -stick.Y) * (CursorSpeed * Time.UnscaledDeltaTime);
+            cursor = Vector2.Clamp(cursor, Vector2.Zero, new Vector2(Screen.Width, Screen.Height));
+        }
+
+        bool padPressed = Input.GetButtonDown(GamepadButton.A);
+        bool padReleased = padDown && !Input.GetButton(GamepadButton.A);
+        padDown = Input.GetButton(GamepadButton.A);
+        if (input.PointerPressedThisFrame || padPressed)
+        {
+            pointerPressed();
+        }
+        else if (drag != DragKind.None && (input.PointerDown || padDown))
+        {
+            dragTo();
+        }
+
+        if ((input.PointerReleasedThisFrame || padReleased) && drag != DragKind.None)
+        {
+            dragTo();
+            endDrag();
+        }
+    }
+
+    public Vector2 pointerWorld()
+    {
+        if (cam is null)
+        {
+            return Vector2.Zero;
+        }
+
+        Vector3 w = cam.ScreenToWorldPoint(cursor);
+        return new Vector2(w.X, w.Y);
+    }
+
+    private void pointerPressed()
+    {
+        if (cam is null || ui is null)
+        {
+            return;
+        }
+
+        Vector2 world = pointerWorld();
+        if (ui.hit(EditorUi.toUi(cam, world), out EditorUi.Button b))
+        {
+            press(b);
+            return;
+        }
+
+        if (naming is not null || openFiles is not null)
+        {
+            return;
+        }
+
+        if (placing is not null)
+        {
+            place(placing, snapped(world));
+            return;
+        }
+
+        if (composing is not null || choosingKind)
+        {
+            pickForObjective(level.entityAt(world));
+            return;
+        }
+
+        dragStartWorld = world;
+        dragStartScreen = cursor;
+        dragMoved = false;
+        dragBefore = null;
+        if (selected is { data.kind: EditorEntityKind.Terrain } terrain && pointNear(terrain, world) is int point)
+        {
+            selectedPoint = point;
+            beginDrag(DragKind.Point, world - (terrain.position + terrain.data.points[point]));
+            return;
+        }
+
+        if (ghostAt(world) is { } owner)
+        {
+            select(owner);
+            beginDrag(DragKind.Ghost, world - owner.ghostPosition);
+            return;
+        }
+
+        if (targetAt(world) is { } marker)
+        {
+            draggedTarget = marker;
+            beginDrag(DragKind.Target, world - new Vector2(marker.Transform.Position.X, marker.Transform.Position.Y));
+            return;
+        }
+
+        EditorEntity? hit = level.entityAt(world);
+        select(hit);
+        if (hit is not null)
+        {
+            beginDrag(DragKind.Entity, world - hit.position);
+        }
+        else
+        {
+            beginDrag(DragKind.View, Vector2.Zero);
+        }
+    }
+
+    private GameObject? draggedTarget;
+
+    private void beginDrag(DragKind kind, Vector2 offset)
+    {
+        drag = kind;
+        dragOffset = offset;
+        if (kind != DragKind.View)
+        {
+            dragBefore = level.toData();
+        }
+    }
+
+    private void dragTo()
+    {
+        if (cam is null)
+        {
+            return;
+        }
+
+        Vector2 world = pointerWorld();
+        if (drag == DragKind.View)
+        {
+            // The view follows the pointer: the point grabbed stays under it.
+            pan(dragStartWorld - world);
+            return;
+        }
+
+        if (!dragMoved && Vector2.DistanceSquared(cursor, dragStartScreen) < 9f)
+        {
+            return;
+        }
+
+        dragMoved = true;
+        Vector2 p = snapped(world - dragOffset);
+        switch (drag)
+        {
+            case DragKind.Entity when selected is not null:
+                selected.moveTo(p);
+                break;
+            case DragKind.Ghost when selected is not null:
+                selected.moveGhostTo(p);
+                break;
+            case DragKind.Target when draggedTarget is not null:
+                draggedTarget.Transform.Position = new Vector3(p, 0f);
+                break;
+            case DragKind.Point when selected is not null && selectedPoint >= 0:
+                selected.data.points[selectedPoint] = p - selected.position;
+                break;
+        }
+    }
+
+    private void endDrag()
+    {
+        if (dragMoved && dragBefore is not null)
+        {
+            if (drag == DragKind.Point && selected is not null)
+            {
+                selected.rebuildView();
+            }
+
+            recordEdit(dragBefore);
+        }
+
+        drag = DragKind.None;
+        dragBefore = null;
+        draggedTarget = null;
+    }
+
+    private static int? pointNear(EditorEntity terrain, Vector2 world)
+    {
+        for (int i = 0; i < terrain.data.points.Count; i++)
+        {
+            if (Vector2.Distance(terrain.position + terrain.data.points[i], world) <= PickRadius)
+            {
+                return i;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The entity whose shown placement ghost is under the point.</summary>
+    private EditorEntity? ghostAt(Vector2 world)
+    {
+        foreach (EditorEntity e in level.entities)
+        {
+            if (e.placed?.ghost is { ActiveInHierarchy: true } g)
+            {
+                SpriteRenderer? r = g.GetComponent<SpriteRenderer>();
+                if ((r?.Sprite is not null && r.Contains(world)) || Vector2.Distance(e.ghostPosition, world) <= PickRadius)
+                {
+                    return e;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The shown drive-target marker under the point.</summary>
+    private GameObject? targetAt(Vector2 world)
+    {
+        foreach (EditorManager.RegisteredObjective ro in level.editorManager.registeredObjectives)
+        {
+            if (ro.targetSensor is { ActiveInHierarchy: true } t && Vector2.Distance(new Vector2(t.Transform.Position.X, t.Transform.Position.Y + 0.3f), world) <= 0.6f)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    private void select(EditorEntity? e)
+    {
+        if (selected != e)
+        {
+            selected = e;
+            selectedPoint = -1;
+            uiDirty = true;
+        }
+    }
+}

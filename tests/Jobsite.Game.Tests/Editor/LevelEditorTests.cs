@@ -1,0 +1,68 @@
+using System.Numerics;
+using Jobsite.Engine;
+
+namespace Jobsite.Game.Tests.Editor;
+
+[Collection("static game state")]
+public sealed class LevelEditorTests
+{
+    private const int MaxFrames = 60 * 60;
+
+    [Fact]
+    public void A_level_made_with_clicks_and_keys_is_saved_test_played_won_and_the_edit_comes_back()
+    {
+        using var f = new EditorFixture();
+        f.ClickButton("new");
+        Assert.Single(f.Editor.level.entities); // the ground
+
+        f.ClickButton("palette", f.PaletteIndex(EditorEntityKind.Vehicle, "Truck"));
+        f.ClickWorld(new Vector2(-3.02f, -1.31f));
+        f.Key(Key.Escape);
+        EditorEntity truck = Assert.Single(f.Editor.level.entities, e => e.data.kind == EditorEntityKind.Vehicle);
+        Assert.Equal(new Vector2(-3f, -1.3f), truck.position);
+        f.Key(Key.F);
+        Assert.Equal(1, truck.data.facing);
+
+        f.ClickButton("addObjective");
+        f.ClickButton("kind", (int)EditorManager.RegisteredObjective.EditorObjectiveType.DRIVE_VEHICLE);
+        f.ClickWorld(truck.position + new Vector2(0f, 0.3f));
+        EditorManager.RegisteredObjective drive = Assert.Single(f.Editor.level.editorManager.registeredObjectives);
+        GameObject marker = drive.targetSensor!;
+        Assert.True(marker.ActiveInHierarchy);
+
+        // The target: pan the view right, then drag the marker along.
+        f.Hold(Key.Right, 40);
+        Vector2 at = new(marker.Transform.Position.X, marker.Transform.Position.Y);
+        f.Drag(at + new Vector2(0f, 0.3f), new Vector2(6f, -1.2f));
+        Assert.Equal(new Vector3(6f, -1.5f, 0f), marker.Transform.Position);
+
+        f.Key(Key.S, Key.LeftControl);
+        string saved = File.ReadAllText(Path.Combine(f.Data, GameScene.TempLevelFile));
+        Assert.Contains("<v n=\"Truck\" d=\"1\" x=\"-3\" y=\"-1.3\"/>", saved, StringComparison.Ordinal);
+        Assert.Contains("<o n=\"2\" v=\"0\" x=\"6\" y=\"-1.5\"/>", saved, StringComparison.Ordinal);
+
+        f.ClickButton("test");
+        f.Runtime.StepUntil(() => f.Level is not null, 10);
+        GameScene level = f.Level!;
+        Assert.Equal("temp", level.gameManager!.levelToLoad);
+        LevelScriptRunner runner = LevelScripts.Start(LevelScript.parse("editor", "wait 2.2\ntap confirm\nhold right until x >= 5 20\nwait complete 20\n"));
+        f.Runtime.StepUntil(() => runner.outcome != LevelScriptRunner.Outcome.Running, MaxFrames);
+        Assert.True(runner.outcome == LevelScriptRunner.Outcome.Passed, runner.outcome + " " + runner.failure + " at line " + runner.currentLine + " truck at " + level.vehicles[0].Transform.Position);
+        Assert.Equal(GameScene.GameState.LEVEL_COMPLETE, level.gameState);
+
+        // Going on from the won level (past its pages) comes back to the editor, which says so.
+        for (int i = 0; i < 4 && f.Runtime.Scenes.Active.Name == "level"; i++)
+        {
+            f.Runtime.StepFrames(60);
+            f.Key(Key.Enter);
+        }
+
+        Assert.True(f.Runtime.StepUntil(() => GameObject.Find("Editor") is not null && f.Runtime.Scenes.Active.Name == "editor", 600), f.Runtime.Scenes.Active.Name);
+        f.Runtime.Step();
+        LevelEditor editor = f.Editor;
+        Assert.Equal(EditorTexts.load("gb")["edTestWon"], editor.status);
+        Assert.Single(editor.level.objectsManager.vehicles);
+        Assert.Single(editor.level.editorManager.registeredObjectives);
+        Assert.Equal(saved, editor.level.write());
+    }
+}
