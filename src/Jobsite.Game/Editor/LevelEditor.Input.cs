@@ -317,6 +317,12 @@ public partial class LevelEditor
                 selected.rebuildView();
             }
 
+            // The ghost moved along by small steps; on the grid, its place lands on the grid too.
+            if (drag == DragKind.Entity && snap && selected?.data.target is Vector2 t)
+            {
+                selected.moveGhostTo(snapped(t));
+            }
+
             recordEdit(dragBefore);
         }
 
