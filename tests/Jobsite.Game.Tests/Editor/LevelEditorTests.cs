@@ -65,4 +65,27 @@ public sealed class LevelEditorTests
         Assert.Single(editor.level.editorManager.registeredObjectives);
         Assert.Equal(saved, editor.level.write());
     }
+
+    [Fact]
+    public void The_main_menu_opens_the_editor_and_the_back_key_returns_with_the_edit_kept()
+    {
+        using var f = new EditorFixture();
+        f.Runtime.Scenes.LoadScene("menu");
+        f.Runtime.StepFrames(3);
+        Assert.Equal(EditorTexts.load("gb")["edEditor"], GameObject.Find("Menu/SettingsBar/editor/label")!.GetComponent<TextMesh>()!.Text);
+        f.Runtime.Scenes.LoadScene("editor");
+        f.Runtime.StepFrames(2);
+        f.Editor.place(f.Editor.palette.First(e => e.kind == EditorEntityKind.Vehicle), new Vector2(0f, -1f));
+        string edit = f.Editor.level.write();
+        f.Key(Key.Escape);
+        Assert.True(f.Runtime.StepUntil(() => f.Runtime.Scenes.Active.Name == "menu", 120));
+
+        // From the menu's own button.
+        f.Runtime.StepFrames(30);
+        GameObject button = GameObject.Find("Menu/SettingsBar/editor")!;
+        f.Click(Camera.Main!.WorldToScreenPoint(button.Transform.Position));
+        Assert.True(f.Runtime.StepUntil(() => f.Runtime.Scenes.Active.Name == "editor", 120));
+        f.Runtime.StepFrames(2);
+        Assert.Equal(edit, f.Editor.level.write());
+    }
 }
