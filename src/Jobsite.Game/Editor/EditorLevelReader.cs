@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
@@ -20,7 +22,7 @@ public static class EditorLevelReader
     public const int NoDirection = 100;
 
     /// <summary>How many values after the position each feature kind reads, and whether each is a whole number.</summary>
-    private static readonly Dictionary<string, bool[]> FeatureValues = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, ImmutableArray<bool>> FeatureValues = new Dictionary<string, ImmutableArray<bool>>(StringComparer.Ordinal)
     {
         ["cement"] = [false],
         ["hole"] = [false, false],
@@ -36,10 +38,10 @@ public static class EditorLevelReader
         ["bridgePart3"] = [false, false],
         ["rotor1"] = [false],
         ["rotor2"] = [false, false, false],
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     /// <summary>The values a feature kind reads after its position (none for a kind that only stands there).</summary>
-    public static int featureValueCount(string kind) => FeatureValues.TryGetValue(kind, out bool[]? v) ? v.Length : 0;
+    public static int featureValueCount(string kind) => FeatureValues.TryGetValue(kind, out ImmutableArray<bool> v) ? v.Length : 0;
 
     /// <param name="text">The file's text.</param>
     /// <param name="source">The file's name for messages.</param>
@@ -127,7 +129,7 @@ public static class EditorLevelReader
             case "obj" or "pobj" when d.template is "oil" or "car1":
                 d.extras.Add(whole(e, element == "obj" ? 3 : 5).ToString(CultureInfo.InvariantCulture));
                 break;
-            case "m" when FeatureValues.TryGetValue(d.template, out bool[]? values):
+            case "m" when FeatureValues.TryGetValue(d.template, out ImmutableArray<bool> values):
                 for (int i = 0; i < values.Length; i++)
                 {
                     d.extras.Add(values[i] ? EditorNumbers.whole(whole(e, 3 + i)) : EditorNumbers.real(real(e, 3 + i)));

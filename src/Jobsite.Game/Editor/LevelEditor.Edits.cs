@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Jobsite.Engine;
@@ -7,7 +8,7 @@ namespace Jobsite.Game;
 /// <summary>Placing, deleting, flipping and rotating entities; terrain points; the level's size and world.</summary>
 public partial class LevelEditor
 {
-    private static readonly int[] DirectionCycle = [EditorLevelReader.NoDirection, 0, 1, 2, 3];
+    private static readonly ImmutableArray<int> DirectionCycle = [EditorLevelReader.NoDirection, 0, 1, 2, 3];
 
     public const int WorldCount = 7;
 
@@ -120,7 +121,7 @@ public partial class LevelEditor
         }
 
         EditorLevelData before = level.toData();
-        int at = Array.IndexOf(DirectionCycle, t.data.directions[selectedPoint]);
+        int at = DirectionCycle.IndexOf(t.data.directions[selectedPoint]);
         t.data.directions[selectedPoint] = DirectionCycle[(at + 1) % DirectionCycle.Length];
         t.rebuildView();
         recordEdit(before);
@@ -176,7 +177,7 @@ public partial class LevelEditor
         int n = 0;
         foreach (EditorPaletteEntry e in palette)
         {
-            if (Array.IndexOf(Categories[paletteCategory], e.kind) >= 0)
+            if (Categories[paletteCategory].IndexOf(e.kind) >= 0)
             {
                 n++;
             }

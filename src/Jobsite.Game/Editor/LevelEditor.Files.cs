@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Text;
 using Jobsite.Engine;
 
@@ -6,7 +7,7 @@ namespace Jobsite.Game;
 /// <summary>Save, save as, open, and test play.</summary>
 public partial class LevelEditor
 {
-    private static readonly Key[] NameKeys =
+    private static readonly ImmutableArray<Key> NameKeys =
     [
         Key.A, Key.B, Key.C, Key.D, Key.E, Key.F, Key.G, Key.H, Key.I, Key.J, Key.K, Key.L, Key.M, Key.N, Key.O, Key.P, Key.Q,
         Key.R, Key.S, Key.T, Key.U, Key.V, Key.W, Key.X, Key.Y, Key.Z, Key.D0, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6,

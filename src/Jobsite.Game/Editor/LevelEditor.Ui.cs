@@ -94,7 +94,7 @@ public partial class LevelEditor
         page.Clear();
         foreach (EditorPaletteEntry e in palette)
         {
-            if (Array.IndexOf(Categories[paletteCategory], e.kind) >= 0)
+            if (Categories[paletteCategory].IndexOf(e.kind) >= 0)
             {
                 page.Add(e);
             }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
 using Jobsite.Engine;
@@ -17,7 +18,7 @@ public partial class LevelEditor : BaseScene
     public const float MaxZoom = 4f;
 
     /// <summary>The palette's pages: one per kind of line.</summary>
-    public static readonly EditorEntityKind[][] Categories =
+    public static readonly ImmutableArray<ImmutableArray<EditorEntityKind>> Categories =
     [
         [EditorEntityKind.Vehicle, EditorEntityKind.Trailer],
         [EditorEntityKind.Object, EditorEntityKind.Brick, EditorEntityKind.Tarmac],
@@ -26,7 +27,7 @@ public partial class LevelEditor : BaseScene
         [EditorEntityKind.Terrain],
     ];
 
-    private static readonly string[] CategoryKeys = ["edVehicles", "edObjects", "edFeatures", "edDecor", "edTerrain"];
+    private static readonly ImmutableArray<string> CategoryKeys = ["edVehicles", "edObjects", "edFeatures", "edDecor", "edTerrain"];
 
     public EditorLevel level = new();
     public EditorHistory history = new();

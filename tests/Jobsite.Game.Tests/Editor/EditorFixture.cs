@@ -88,7 +88,7 @@ internal sealed class EditorFixture : IDisposable
         int i = 0;
         foreach (EditorPaletteEntry e in Editor.palette)
         {
-            if (Array.IndexOf(LevelEditor.Categories[Editor.paletteCategory], e.kind) < 0)
+            if (LevelEditor.Categories[Editor.paletteCategory].IndexOf(e.kind) < 0)
             {
                 continue;
             }
