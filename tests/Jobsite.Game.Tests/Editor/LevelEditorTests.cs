@@ -88,4 +88,82 @@ public sealed class LevelEditorTests
         f.Runtime.StepFrames(2);
         Assert.Equal(edit, f.Editor.level.write());
     }
+
+    [Fact]
+    public void The_gamepad_moves_a_cursor_that_clicks_the_palette_and_places_in_the_level()
+    {
+        using var f = new EditorFixture();
+        f.ClickButton("new");
+        Vector2 target = f.Editor.buttonScreen("palette", f.PaletteIndex(EditorEntityKind.Vehicle, "Truck"))!.Value;
+
+        // Steer the cursor with the right stick until it is over the button (the stick's up is the screen's up).
+        for (int i = 0; i < 600 && Vector2.Distance(f.Editor.pointerScreen, target) > 6f; i++)
+        {
+            Vector2 d = target - f.Editor.pointerScreen;
+            Vector2 stick = Vector2.Normalize(new Vector2(d.X, -d.Y)) * Math.Clamp(d.Length() / 30f, 0.05f, 1f);
+            f.Runtime.Input.SetSticks(Vector2.Zero, stick);
+            f.Runtime.Step();
+        }
+
+        f.Runtime.Input.SetSticks(Vector2.Zero, Vector2.Zero);
+        f.Runtime.Input.SetButton(GamepadButton.A, true);
+        f.Runtime.Step();
+        f.Runtime.Input.SetButton(GamepadButton.A, false);
+        f.Runtime.Step();
+        Assert.Equal("Truck", f.Editor.placing?.template);
+
+        Vector2 spot = EditorFixture.Screen(new Vector2(0f, -1f));
+        for (int i = 0; i < 600 && Vector2.Distance(f.Editor.pointerScreen, spot) > 4f; i++)
+        {
+            Vector2 d = spot - f.Editor.pointerScreen;
+            f.Runtime.Input.SetSticks(Vector2.Zero, Vector2.Normalize(new Vector2(d.X, -d.Y)) * Math.Clamp(d.Length() / 30f, 0.05f, 1f));
+            f.Runtime.Step();
+        }
+
+        f.Runtime.Input.SetSticks(Vector2.Zero, Vector2.Zero);
+        f.Runtime.Input.SetButton(GamepadButton.A, true);
+        f.Runtime.Step();
+        f.Runtime.Input.SetButton(GamepadButton.A, false);
+        f.Runtime.Step();
+        EditorEntity truck = Assert.Single(f.Editor.level.entities, e => e.data.kind == EditorEntityKind.Vehicle);
+        Assert.True(Vector2.Distance(truck.position, new Vector2(0f, -1f)) < 0.15f, truck.position.ToString());
+
+        f.Runtime.Input.SetButton(GamepadButton.Y, true);
+        f.Runtime.Step();
+        f.Runtime.Input.SetButton(GamepadButton.Y, false);
+        f.Runtime.Step();
+        Assert.Equal(1, truck.data.facing);
+        f.Runtime.Input.SetButton(GamepadButton.Back, true);
+        f.Runtime.Step();
+        f.Runtime.Input.SetButton(GamepadButton.Back, false);
+        f.Runtime.Step();
+        Assert.Equal(0, Assert.Single(f.Editor.level.entities, e => e.data.kind == EditorEntityKind.Vehicle).data.facing);
+    }
+
+    [Fact]
+    public void Zoomed_and_panned_the_panels_stay_on_screen_and_clicks_still_reach_them_and_the_level()
+    {
+        using var f = new EditorFixture();
+        f.ClickButton("new");
+        Camera cam = Camera.Main!;
+        float size = cam.OrthographicSize;
+        f.Hold(Key.OemMinus, 40);
+        Assert.True(cam.OrthographicSize > size * 1.5f, "zooming out did not widen the view");
+        f.Hold(Key.Left, 20);
+
+        f.ClickButton("catNext");
+        Assert.Equal(1, f.Editor.paletteCategory);
+        f.ClickButton("palette", f.PaletteIndex(EditorEntityKind.Object, "box"));
+        Vector2 world = new(cam.Transform.Position.X, -1.5f);
+        f.ClickWorld(world);
+        EditorEntity box = Assert.Single(f.Editor.level.entities, e => e.data.kind == EditorEntityKind.Object);
+        Assert.Equal(MathF.Round(world.X * 10f) / 10f, box.position.X);
+
+        // Dragging the empty sky pans the view; the box stays where it is.
+        f.Key(Key.Escape);
+        Vector3 before = cam.Transform.Position;
+        f.Drag(world + new Vector2(0f, 2.5f), world + new Vector2(-2f, 2.5f));
+        Assert.True(cam.Transform.Position.X > before.X + 1.5f, "the view did not follow the drag");
+        Assert.Equal(MathF.Round(world.X * 10f) / 10f, box.position.X);
+    }
 }
