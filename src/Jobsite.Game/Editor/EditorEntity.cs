@@ -79,6 +79,15 @@ public class EditorEntity : Script
             view.Transform.LocalRotation = angle;
         }
 
+        // As the level scene does: the gate or rotor at the feature's place, its button at the button's.
+        if (EditorFeatures.placesChildren(data) && EditorFeatures.place(data) is Vector2 button && view.Transform.ChildCount >= 2)
+        {
+            Transform moving = view.Transform.GetChild(0);
+            moving.Position = new Vector3(position, moving.Position.Z);
+            Transform b = view.Transform.GetChild(1);
+            b.Position = new Vector3(button, b.Position.Z);
+        }
+
         if (data.kind == EditorEntityKind.Terrain && view.GetComponent<PathTerrain>() is { } terrain)
         {
             terrain.ColliderMode = TerrainColliderMode.None;

@@ -43,6 +43,9 @@ public static class EditorLevelReader
     /// <summary>The values a feature kind reads after its position (none for a kind that only stands there).</summary>
     public static int featureValueCount(string kind) => FeatureValues.TryGetValue(kind, out ImmutableArray<bool> v) ? v.Length : 0;
 
+    /// <summary>Whether a feature kind's value after its position (0 = the first) is a whole number.</summary>
+    public static bool featureValueIsWhole(string kind, int index) => FeatureValues.TryGetValue(kind, out ImmutableArray<bool> v) && index < v.Length && v[index];
+
     /// <param name="text">The file's text.</param>
     /// <param name="source">The file's name for messages.</param>
     /// <param name="templateExists">Whether a template (folder or null, name) is available; null skips that check.</param>

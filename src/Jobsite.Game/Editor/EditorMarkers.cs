@@ -67,6 +67,14 @@ public sealed class EditorMarkers
             }
         }
 
+        if (editor.shownPlace is Vector2 place)
+        {
+            SpriteRenderer h = at(handles, shown++, handle, 30);
+            h.Transform.Position = new Vector3(place, 0f);
+            h.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            h.Color = PickColour with { A = 1f };
+        }
+
         hideFrom(handles, shown);
 
         shown = 0;

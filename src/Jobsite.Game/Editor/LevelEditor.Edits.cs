@@ -127,6 +127,43 @@ public partial class LevelEditor
         recordEdit(before);
     }
 
+    /// <summary>The feature value the step keys change (its index among the values after the position), or -1.</summary>
+    public int selectedValue = -1;
+
+    /// <summary>Chooses the selected feature's next value to step.</summary>
+    public void selectValue()
+    {
+        if (selected is { data.kind: EditorEntityKind.Feature } f)
+        {
+            selectedValue = EditorFeatures.nextSteppedValue(f.data, selectedValue);
+            uiDirty = true;
+        }
+    }
+
+    /// <summary>Steps the chosen value of the selected feature (a fire's seconds, a tip's number, a rotor's speed …).</summary>
+    public void stepValue(int direction)
+    {
+        if (selected is not { data.kind: EditorEntityKind.Feature } f)
+        {
+            return;
+        }
+
+        if (selectedValue < 0)
+        {
+            selectedValue = EditorFeatures.nextSteppedValue(f.data, -1);
+        }
+
+        if (selectedValue < 0)
+        {
+            return;
+        }
+
+        EditorLevelData before = level.toData();
+        EditorFeatures.step(f.data, selectedValue, direction);
+        f.rebuildView();
+        recordEdit(before);
+    }
+
     public void setWorld(int world)
     {
         EditorLevelData before = level.toData();

@@ -17,6 +17,7 @@ public partial class LevelEditor
         Ghost,
         Target,
         Point,
+        Place,
         View,
     }
 
@@ -24,11 +25,16 @@ public partial class LevelEditor
     private Vector2 dragOffset;
     private Vector2 dragStartWorld;
     private Vector2 dragStartScreen;
+    private Vector2 dragStartEntity;
+    private Vector2 dragPlace;
     private EditorLevelData? dragBefore;
     private bool dragMoved;
     private Vector2 cursor;
     private Vector2 lastMouse;
     private bool padDown;
+
+    /// <summary>Where a feature's place (its button, its bridge ghost) is shown: as dragged, or as written.</summary>
+    public Vector2? shownPlace => drag == DragKind.Place ? dragPlace : selected is null ? null : EditorFeatures.place(selected.data);
 
     /// <summary>Where the pointer is on the screen: the mouse, or the cursor the gamepad's right stick moves.</summary>
     public Vector2 pointerScreen => cursor;
@@ -94,6 +100,14 @@ public partial class LevelEditor
         else if (Input.GetKeyDown(Key.D) && !ctrl)
         {
             cycleDirection();
+        }
+        else if (Input.GetKeyDown(Key.V))
+        {
+            selectValue();
+        }
+        else if (Input.GetKeyDown(Key.OemComma) || Input.GetKeyDown(Key.OemPeriod))
+        {
+            stepValue(Input.GetKeyDown(Key.OemPeriod) ? 1 : -1);
         }
         else if (Input.GetKeyDown(Key.Enter))
         {
@@ -231,6 +245,13 @@ public partial class LevelEditor
             return;
         }
 
+        if (selected is { } feature && EditorFeatures.place(feature.data) is Vector2 spot && Vector2.Distance(spot, world) <= PickRadius)
+        {
+            dragPlace = spot;
+            beginDrag(DragKind.Place, world - spot);
+            return;
+        }
+
         if (ghostAt(world) is { } owner)
         {
             select(owner);
@@ -249,6 +270,7 @@ public partial class LevelEditor
         select(hit);
         if (hit is not null)
         {
+            dragStartEntity = hit.position;
             beginDrag(DragKind.Entity, world - hit.position);
         }
         else
@@ -305,6 +327,10 @@ public partial class LevelEditor
             case DragKind.Point when selected is not null && selectedPoint >= 0:
                 selected.data.points[selectedPoint] = p - selected.position;
                 break;
+            case DragKind.Place:
+                // Written into the line when the drag ends; the handle shows it meanwhile.
+                dragPlace = p;
+                break;
         }
     }
 
@@ -314,6 +340,19 @@ public partial class LevelEditor
         {
             if (drag == DragKind.Point && selected is not null)
             {
+                selected.rebuildView();
+            }
+
+            if (drag == DragKind.Place && selected is not null)
+            {
+                EditorFeatures.setPlace(selected.data, dragPlace);
+                selected.rebuildView();
+            }
+
+            // A gate's or rotor's button moves with it.
+            if (drag == DragKind.Entity && selected is not null && EditorFeatures.place(selected.data) is Vector2 button)
+            {
+                EditorFeatures.setPlace(selected.data, snapped(button + selected.position - dragStartEntity));
                 selected.rebuildView();
             }
 
@@ -382,6 +421,7 @@ public partial class LevelEditor
         {
             selected = e;
             selectedPoint = -1;
+            selectedValue = -1;
             uiDirty = true;
         }
     }

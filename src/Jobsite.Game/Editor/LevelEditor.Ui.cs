@@ -76,7 +76,19 @@ public partial class LevelEditor
         string point = e.data.kind == EditorEntityKind.Terrain && selectedPoint >= 0 && selectedPoint < e.data.directions.Count
             ? " " + texts.format("edPoint", EditorNumbers.whole(selectedPoint + 1), EditorNumbers.whole(e.data.directions[selectedPoint]))
             : string.Empty;
-        return name + id + at + point;
+        string values = string.Empty;
+        if (e.data.kind == EditorEntityKind.Feature && e.data.extras.Count > 0)
+        {
+            var sb = new System.Text.StringBuilder(" [");
+            for (int i = 0; i < e.data.extras.Count; i++)
+            {
+                sb.Append(i > 0 ? " " : string.Empty).Append(i == selectedValue ? "*" + e.data.extras[i] + "*" : e.data.extras[i]);
+            }
+
+            values = sb.Append("] ").Append(texts["edValues"]).ToString();
+        }
+
+        return name + id + at + point + values;
     }
 
     private void buildPalette(float left, float top)

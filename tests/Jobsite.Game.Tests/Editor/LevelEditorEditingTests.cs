@@ -17,6 +17,7 @@ public sealed class LevelEditorEditingTests
           <v n="Truck" d="1" x="-3" y="-1.3"/>
           <obj n="box" x="0" y="-1.9"/>
           <obj n="box" x="1" y="-1.9"/>
+          <m n="tip" x="-1.5" y="0.5" t="2"/>
           <o k="2" v="0" x="1" y="-1.5"/>
           <o k="3" v="0" ids="1"/>
         </level>
@@ -69,6 +70,11 @@ public sealed class LevelEditorEditingTests
             f.Editor.selected = Find(f.Editor, EditorEntityKind.Terrain);
             f.Editor.selectedPoint = 0;
             f.Key(Key.D);
+        },
+        ["step a feature's value"] = f =>
+        {
+            f.ClickWorld(Find(f.Editor, EditorEntityKind.Feature).position);
+            f.Key(Key.OemPeriod);
         },
         ["choose the world"] = f => f.ClickButton("world+"),
         ["widen the level"] = f => f.ClickButton("width+"),
@@ -283,5 +289,48 @@ public sealed class LevelEditorEditingTests
         var texts = new List<TextMesh>();
         GameObject.Find("EditorUi")!.GetComponentsInChildren(texts);
         return texts.ConvertAll(t => t.Text);
+    }
+
+    [Fact]
+    public void A_features_values_are_stepped_and_its_button_is_dragged_and_moves_with_it()
+    {
+        using var f = new EditorFixture(Start);
+        EditorEntity tip = Find(f.Editor, EditorEntityKind.Feature);
+        f.ClickWorld(tip.position);
+        f.Key(Key.OemPeriod);
+        f.Key(Key.OemPeriod);
+        f.Key(Key.OemComma);
+        Assert.Contains("<m n=\"tip\" x=\"-1.5\" y=\"0.5\" a1=\"3\"/>", f.Editor.level.write(), StringComparison.Ordinal);
+        for (int i = 0; i < 6; i++)
+        {
+            f.Key(Key.OemComma);
+        }
+
+        Assert.Contains("a1=\"0\"", f.Editor.level.write(), StringComparison.Ordinal); // a tip number stays a whole number, not below 0
+
+        // A gate: the level scene puts the gate at the line's place and its button at the button's.
+        f.Runtime.Assets.LoadTemplateText("prefabs/features/gate", """
+            <GameObject name="gate">
+              <GameObject name="door" position="0.3,0"><SpriteRenderer sprite="gfx/editor/panel" /></GameObject>
+              <GameObject name="button" position="1,0"><SpriteRenderer sprite="gfx/editor/handle" /></GameObject>
+            </GameObject>
+            """);
+        var data = new EditorEntityData { kind = EditorEntityKind.Feature, template = "gate", position = new Vector2(-2f, -1f) };
+        EditorPalette.featureDefaults(data);
+        EditorEntity gate = f.Editor.level.add(data);
+        Transform view = gate.Transform.Find(EditorEntity.ViewName)!;
+        Assert.Equal(new Vector3(-2f, -1f, 0f), view.GetChild(0).Position);
+        Assert.Equal(new Vector3(0f, -1f, 0f), view.GetChild(1).Position);
+
+        f.ClickWorld(new Vector2(-1.6f, -1f));
+        Assert.Same(gate, f.Editor.selected);
+        f.Drag(new Vector2(0f, -1f), new Vector2(1f, -0.5f));
+        Assert.Contains("<m n=\"gate\" x=\"-2\" y=\"-1\" a1=\"1\" a2=\"-0.5\"/>", f.Editor.level.write(), StringComparison.Ordinal);
+        Assert.Equal(new Vector3(1f, -0.5f, 0f), gate.Transform.Find(EditorEntity.ViewName)!.GetChild(1).Position);
+
+        f.Drag(new Vector2(-1.6f, -1f), new Vector2(-2.6f, -1f));
+        Assert.Contains("<m n=\"gate\" x=\"-3\" y=\"-1\" a1=\"0\" a2=\"-0.5\"/>", f.Editor.level.write(), StringComparison.Ordinal);
+        f.Key(Key.Z, Key.LeftControl);
+        Assert.Contains("<m n=\"gate\" x=\"-2\" y=\"-1\" a1=\"1\" a2=\"-0.5\"/>", f.Editor.level.write(), StringComparison.Ordinal);
     }
 }
