@@ -75,6 +75,14 @@ public sealed class EditorMarkers
             h.Color = PickColour with { A = 1f };
         }
 
+        if (editor.cementHandle() is Vector2 cement)
+        {
+            SpriteRenderer h = at(handles, shown++, handle, 30);
+            h.Transform.Position = new Vector3(cement, 0f);
+            h.Transform.LocalScale = new Vector3(3f, 0.6f, 1f);
+            h.Color = Color.White;
+        }
+
         hideFrom(handles, shown);
 
         shown = 0;

@@ -18,6 +18,7 @@ public partial class LevelEditor
         Target,
         Point,
         Place,
+        Cement,
         View,
     }
 
@@ -32,6 +33,29 @@ public partial class LevelEditor
     private Vector2 cursor;
     private Vector2 lastMouse;
     private bool padDown;
+
+    /// <summary>
+    /// The height a pour-cement objective being edited asks the cement to reach, as a handle above its vehicle
+    /// (or the level's cement area) to drag up and down.
+    /// </summary>
+    public Vector2? cementHandle()
+    {
+        if (level.editorManager.currentObjectiveEdited is not { objectiveType: EditorManager.RegisteredObjective.EditorObjectiveType.POUR_CEMENT } pour)
+        {
+            return null;
+        }
+
+        float x = pour.vehicle?.Transform.Position.X ?? 0f;
+        foreach (EditorEntity e in level.entities)
+        {
+            if (e.data is { kind: EditorEntityKind.Feature, template: "cement" })
+            {
+                x = e.position.X;
+            }
+        }
+
+        return drag == DragKind.Cement ? dragPlace : new Vector2(x, pour.cementMaxY);
+    }
 
     /// <summary>Where a feature's place (its button, its bridge ghost) is shown: as dragged, or as written.</summary>
     public Vector2? shownPlace => drag == DragKind.Place ? dragPlace : selected is null ? null : EditorFeatures.place(selected.data);
@@ -252,6 +276,13 @@ public partial class LevelEditor
             return;
         }
 
+        if (cementHandle() is Vector2 cement && Vector2.Distance(cement, world) <= PickRadius)
+        {
+            dragPlace = cement;
+            beginDrag(DragKind.Cement, world - cement);
+            return;
+        }
+
         if (ghostAt(world) is { } owner)
         {
             select(owner);
@@ -330,6 +361,10 @@ public partial class LevelEditor
             case DragKind.Place:
                 // Written into the line when the drag ends; the handle shows it meanwhile.
                 dragPlace = p;
+                break;
+            case DragKind.Cement when level.editorManager.currentObjectiveEdited is { } pour:
+                dragPlace = new Vector2(dragPlace.X, p.Y);
+                pour.cementMaxY = p.Y;
                 break;
         }
     }

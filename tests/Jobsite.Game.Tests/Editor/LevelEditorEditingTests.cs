@@ -20,6 +20,7 @@ public sealed class LevelEditorEditingTests
           <m n="tip" x="-1.5" y="0.5" t="2"/>
           <o k="2" v="0" x="1" y="-1.5"/>
           <o k="3" v="0" ids="1"/>
+          <o k="5" v="0" y="0.5"/>
         </level>
         """;
 
@@ -81,6 +82,14 @@ public sealed class LevelEditorEditingTests
         ["raise the level"] = f => f.ClickButton("height-"),
         ["drag the drive target"] = f => f.Drag(new Vector2(1f, -1.2f), new Vector2(-1f, -1.2f)),
         ["reorder objectives"] = f => f.ClickButton("objDown", 0),
+        ["drag a cement height"] = f =>
+        {
+            f.ClickButton("objective", 2);
+            Vector2 handle = f.Editor.cementHandle()!.Value;
+            Assert.Equal(new Vector2(-3f, 0.5f), handle);
+            f.Drag(handle, handle + new Vector2(0.4f, 1f));
+            Assert.Contains("<o n=\"5\" v=\"0\" y=\"1.5\"/>", f.Editor.level.write(), StringComparison.Ordinal);
+        },
         ["delete an objective"] = f => f.ClickButton("objDelete", 1),
         ["add an objective"] = f =>
         {
