@@ -43,6 +43,9 @@ public sealed record HostSettings
     public bool Overlay { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>--startup-report: print when the start-up's phases ended once the first scene's first frame is shown, then exit (--bench startup reads it).</summary>
+    public bool StartupReport { get; init; }
 }
 
 /// <summary>Parses the host's options; errors come back as a message so Program can print usage and exit 2.</summary>
@@ -51,7 +54,7 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     private const string HostUsage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--startup-report] [--help]";
 
     private const string HostHelp = """
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
@@ -64,6 +67,7 @@ public static class CommandLine
           --fullscreen        start full screen
           --size WxH          the window's size in pixels (e.g. 960x720 or 1680x720)
           --overlay           start with the debug overlay shown (colliders, joints, motors, camera limits); F3 toggles it
+          --startup-report    print the start-up's phase times once the scene asked for is first shown, then exit (for --bench startup)
           --help              show this text
         """;
 
@@ -131,6 +135,10 @@ public static class CommandLine
                 case "--overlay":
                     NoValue(arg, inlineValue, ref error);
                     settings = settings with { Overlay = true };
+                    break;
+                case "--startup-report":
+                    NoValue(arg, inlineValue, ref error);
+                    settings = settings with { StartupReport = true };
                     break;
                 case "--scene":
                     if (TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
@@ -219,6 +227,11 @@ public static class CommandLine
         if (error is null && settings.Benchmark is not null && settings.Overlay)
         {
             error = "--bench runs without a window, so it cannot show the --overlay";
+        }
+
+        if (error is null && settings.StartupReport && (settings.Benchmark is not null || settings.ScreenshotFile is not null))
+        {
+            error = "--startup-report goes with a window of its own, not with --bench or --screenshot";
         }
 
         if (error is null && settings.Benchmark is not null && settings.ScreenshotFile is not null)

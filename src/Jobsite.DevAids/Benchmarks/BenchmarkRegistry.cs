@@ -31,6 +31,7 @@ public static class BenchmarkRegistry
         ("sprites", static () => new SpritesBenchmark()),
         ("level", static () => new LevelBenchmark()),
         ("physics", static () => new PhysicsBenchmark()),
+        (StartupBenchmark.BenchName, static () => new StartupBenchmark()),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.Name);
