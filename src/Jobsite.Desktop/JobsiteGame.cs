@@ -92,6 +92,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             PixelsPerUnit = Math.Clamp(ReferenceView.PixelsPerUnit * height / ReferenceView.HeightPixels, 25f, 400f),
             PreferencesFile = Path.Combine(data, "prefs.json"),
             PersistentDataPath = data,
+            SpriteCacheFolder = paths.CacheFolder(HostPaths.CurrentOS),
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
             ScreenHeight = height,
             Audio = audio,

@@ -13,7 +13,8 @@ public sealed class AssetStore
     {
         this.runtime = runtime;
         Root = Path.GetFullPath(runtime.Options.ContentRoot);
-        Atlas = new SpriteAtlas(runtime.Options.RasterizeSprites, runtime.Options.PixelsPerUnit);
+        SpriteCache? spriteCache = runtime.Options.RasterizeSprites && runtime.Options.SpriteCacheFolder is string folder ? new SpriteCache(folder) : null;
+        Atlas = new SpriteAtlas(runtime.Options.RasterizeSprites, runtime.Options.PixelsPerUnit, spriteCache);
     }
 
     public string Root { get; }
