@@ -240,6 +240,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             if (reportFrame && !reported)
             {
                 reported = true;
+                report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 Console.Out.WriteLine(report.Line(System.Diagnostics.Stopwatch.GetTimestamp(), rt.Assets.LoadTime));
                 Console.Out.Flush();
                 Exit();

@@ -9,6 +9,9 @@ public static class Program
     /// <summary>When Main was entered, for --startup-report.</summary>
     internal static long Started { get; private set; }
 
+    /// <summary>How long the sound device took to open, for --startup-report.</summary>
+    internal static long AudioTicks { get; private set; }
+
     public static int Main(string[] args)
     {
         Started = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -62,7 +65,9 @@ public static class Program
         Log.OpenFile(new HostPaths().StateFolder(HostPaths.CurrentOS));
         try
         {
+            long audioStart = System.Diagnostics.Stopwatch.GetTimestamp();
             IAudioBackend audio = MonoGameAudioBackend.Create();
+            AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - audioStart;
             using var host = new JobsiteGame(settings, game, audio);
             host.Run();
             return host.ExitCode;

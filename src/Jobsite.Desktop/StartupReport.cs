@@ -27,5 +27,9 @@ internal sealed class StartupReport
 
     /// <summary>The line --bench startup reads.</summary>
     public string Line(long shown, TimeSpan assetLoading) =>
-        StartupBenchmark.ReportLine(Main, Device, Ready, shown, contentTicks + (long)(assetLoading.TotalSeconds * Stopwatch.Frequency), drawTicks);
+        StartupBenchmark.ReportLine(Main, Device, Ready, shown, contentTicks + (long)(assetLoading.TotalSeconds * Stopwatch.Frequency), drawTicks)
+        + " audio_ticks=" + Program.AudioTicks.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Pages;
+
+    /// <summary>The atlas pages and how many rows each holds, e.g. "pages=2 rows=2048+310".</summary>
+    public string Pages { get; set; } = string.Empty;
 }

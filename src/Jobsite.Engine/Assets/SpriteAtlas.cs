@@ -67,6 +67,8 @@ public sealed class SpriteAtlas
             }
         }
 
+        // With the padding around it, so the texels a filtered edge reads are uploaded too.
+        page.MarkDirty(Math.Max(0, y - Padding), Math.Min(page.Size, y + h + Padding) - Math.Max(0, y - Padding));
         page.Version++;
         return sprite;
     }
@@ -116,6 +118,8 @@ public sealed class SpriteAtlas
             }
         }
 
+        // With the padding around it, so the texels a filtered edge reads are uploaded too.
+        page.MarkDirty(Math.Max(0, y - Padding), Math.Min(page.Size, y + h + Padding) - Math.Max(0, y - Padding));
         page.Version++;
         return sprite;
     }
