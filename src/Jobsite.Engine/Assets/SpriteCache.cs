@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
-using System.Text;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Jobsite.Engine;
 
@@ -36,9 +36,50 @@ internal sealed class SpriteCache
     /// <summary>The file a picture of this SVG text at this size lives in.</summary>
     public string FileFor(string svgText, int w, int h)
     {
-        Span<byte> hash = stackalloc byte[32];
-        SHA256.HashData(Encoding.UTF8.GetBytes(svgText), hash);
-        return Path.Combine(folder, Convert.ToHexStringLower(hash[..20]) + "-" + w.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + h.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".px");
+        (ulong a, ulong b) = Hash(svgText);
+        return Path.Combine(folder, a.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + b.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + "-" + w.ToString(System.Globalization.CultureInfo.InvariantCulture) + "x" + h.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".px");
+    }
+
+    /// <summary>
+    /// A 128-bit hash of the text, the same on every run and machine. Not a cryptographic one: the files are our own
+    /// art's, and loading the platform's cryptography library would cost the start-up more than the hashing.
+    /// </summary>
+    internal static (ulong A, ulong B) Hash(string text)
+    {
+        ReadOnlySpan<byte> bytes = MemoryMarshal.AsBytes(text.AsSpan());
+        ulong a = 0x9E3779B97F4A7C15UL ^ (ulong)bytes.Length;
+        ulong b = 0xC2B2AE3D27D4EB4FUL;
+        int i = 0;
+        for (; i + 8 <= bytes.Length; i += 8)
+        {
+            ulong v = BinaryPrimitives.ReadUInt64LittleEndian(bytes[i..]);
+            (a, b) = Mix(a, b, v);
+        }
+
+        ulong tail = 0;
+        for (; i < bytes.Length; i++)
+        {
+            tail = (tail << 8) | bytes[i];
+        }
+
+        (a, b) = Mix(a, b, tail);
+        return (Finish(a ^ b), Finish(b + (a * 0x87C37B91114253D5UL)));
+    }
+
+    private static (ulong, ulong) Mix(ulong a, ulong b, ulong v)
+    {
+        a = BitOperations.RotateLeft(a ^ (v * 0x87C37B91114253D5UL), 31) * 0x4CF5AD432745937FUL;
+        b = (BitOperations.RotateLeft(b + (v * 0x52DCE729UL), 27) * 0x9E3779B97F4A7C15UL) ^ a;
+        return (a, b);
+    }
+
+    private static ulong Finish(ulong h)
+    {
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCDUL;
+        h ^= h >> 33;
+        h *= 0xC4CEB9FE1A85EC53UL;
+        return h ^ (h >> 33);
     }
 
     /// <summary>Reads the picture into a page at (x, y); false (page untouched or to be overwritten) when there is no good file.</summary>
