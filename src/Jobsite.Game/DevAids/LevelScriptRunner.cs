@@ -31,11 +31,13 @@ public sealed class LevelScriptRunner : Script
     /// <summary>Why the script failed, naming the script and line.</summary>
     public string failure { get; private set; } = string.Empty;
 
-    private static readonly InputBindings bindings = InputBindings.createDefaults();
-
     /// <summary>The first default key of a bound action ("right", "catch", "padUp"...); none for an unknown name.</summary>
-    public static Key keyFor(string action) =>
-        InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
+    public static Key keyFor(string action)
+    {
+        GameContext game = GameContext.Current;
+        InputBindings bindings = game.scriptBindings ??= InputBindings.createDefaults();
+        return InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
+    }
 
     public void play(LevelScript levelScript)
     {

@@ -45,10 +45,9 @@ public sealed class MenuNavigator : Script
     /// <summary>Gamepad B.</summary>
     public Action? onBack;
 
-    private static readonly List<GameObject> NoButtons = new(0);
 
     private readonly SpriteRenderer?[] corners = new SpriteRenderer?[4];
-    private List<GameObject> buttons = NoButtons;
+    private List<GameObject> buttons = new(0);
     private GameObject? selected;
     private bool shown;
     private bool cornersActive;

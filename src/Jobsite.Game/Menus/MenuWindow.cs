@@ -79,7 +79,11 @@ public class MenuWindow : Script
     public int coinReward;
 
     /// <summary>Draws the coin rewards; tests give it a seed.</summary>
-    internal static Random coinRandom = new();
+    internal static Random coinRandom
+    {
+        get => GameContext.Current.coinRandom;
+        set => GameContext.Current.coinRandom = value;
+    }
 
     private readonly WaitForSeconds resultButtonsWait = new(ResultButtonsDelay);
     private Coroutine? pendingButtons;
@@ -241,7 +245,7 @@ public class MenuWindow : Script
     private void giveCoinReward()
     {
         coinReward = coinRandom.Next(MinCoinReward, MaxCoinReward + 1);
-        Preferences.SetInt(SavedKeyIDS.GoldCount, Preferences.GetInt(SavedKeyIDS.GoldCount, 0) + coinReward);
+        CoinPurse.add(coinReward);
         StageCallSDK.m_RewardCount = coinReward;
         if (m_GoldNum is not null)
         {

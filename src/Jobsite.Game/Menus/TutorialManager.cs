@@ -9,7 +9,11 @@ namespace Jobsite.Game;
 /// </summary>
 public class TutorialManager : Script
 {
-    public static TutorialManager? Instance;
+    public static TutorialManager? Instance
+    {
+        get => GameContext.Current.tutorialManager;
+        set => GameContext.Current.tutorialManager = value;
+    }
 
     // Template values.
     [TemplateRequired]

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Xml;
 using System.Xml.Linq;
 using Jobsite.Engine;
@@ -10,7 +11,7 @@ namespace Jobsite.Game;
 public class TextLoader
 {
     // Element name in the language file → field; "bonusWatch"/"watch" and "bonusLike"/"like" cross on purpose.
-    private static readonly Dictionary<string, Action<TextLoader, string>> Setters = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<TextLoader, string>> Setters = new Dictionary<string, Action<TextLoader, string>>(StringComparer.Ordinal)
     {
         ["mountains"] = static (t, v) => t.WORLD_MOUNTAINS = v,
         ["docks"] = static (t, v) => t.WORLD_DOCKS = v,
@@ -94,7 +95,7 @@ public class TextLoader
         ["tutSwitch"] = static (t, v) => t.TUTORIAL_SWITCH_VEHICLES = v,
         ["consent"] = static (t, v) => t.CONSENT_TEXT = v,
         ["consentAgree"] = static (t, v) => t.CONSENT_AGREE = v,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     // Map labels.
     public string? WORLD_MOUNTAINS;
@@ -231,6 +232,7 @@ public class TextLoader
         }
 
         int languageElements = 0;
+        var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (XElement element in document.Descendants())
         {
             if (element.Name.LocalName != "language")
@@ -251,6 +253,7 @@ public class TextLoader
                     }
 
                     set(this, text.Value);
+                    found.Add(entry.Name.LocalName);
                 }
             }
         }
@@ -258,6 +261,15 @@ public class TextLoader
         if (languageElements == 0)
         {
             Log.Error("language file " + path + " has no <language> element; its texts stay empty");
+            return;
+        }
+
+        foreach (string key in Setters.Keys)
+        {
+            if (!found.Contains(key))
+            {
+                Log.Warning("language file " + path + " has no entry <" + key + ">; its text stays empty");
+            }
         }
     }
 

@@ -13,9 +13,6 @@ internal sealed class LevelFixture : IDisposable
         var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, PersistentDataPath = Data };
         options.ComponentAssemblies.Add(typeof(GameScene).Assembly);
         Runtime = new Runtime(options);
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
     }
 
     public string Data { get; }
@@ -46,10 +43,6 @@ internal sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameReferencesManager.getInstance.setGameScene(null);
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
         try
         {
             Directory.Delete(Data, true);

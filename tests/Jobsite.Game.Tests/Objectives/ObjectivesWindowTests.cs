@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class ObjectivesWindowTests
 {
     /// <summary>Enough frames for the 2 s close-button timers.</summary>

@@ -4,7 +4,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Settings;
 
-[Collection("static game state")]
 public sealed class SettingsSceneTests
 {
     /// <summary>Level-scene control objects in the order the settings scene stores them, with their layout vectors.</summary>

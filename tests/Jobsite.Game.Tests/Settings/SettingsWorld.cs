@@ -16,7 +16,6 @@ internal sealed class SettingsWorld : IDisposable
     {
         ownsPrefs = prefsFile is null;
         PrefsFile = prefsFile ?? Path.Combine(Path.GetTempPath(), "jobsite-settings-" + Guid.NewGuid().ToString("N") + ".json");
-        resetStatics();
         rt = NewRuntime(PrefsFile, width, height);
         before?.Invoke();
         rt.Scenes.LoadNow("settings");
@@ -107,20 +106,10 @@ internal sealed class SettingsWorld : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        resetStatics();
-        GameReferencesManager.getInstance.setGameScene(null);
         if (ownsPrefs)
         {
             DeletePrefs(PrefsFile);
         }
-    }
-
-    private static void resetStatics()
-    {
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
-        StageCallSDK.bShowMask = false;
     }
 
     public static void DeletePrefs(string file)

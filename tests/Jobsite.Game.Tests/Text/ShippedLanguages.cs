@@ -20,9 +20,11 @@ internal static class ShippedLanguages
     public static bool IsMarked(string field) => field.StartsWith("VEHICLE_", StringComparison.Ordinal) || field.StartsWith("LOAD_ON_", StringComparison.Ordinal);
 
     /// <summary>Field name → text, read by the loader from the shipped file.</summary>
-    public static Dictionary<string, string?> Load(string code)
+    /// <param name="log">Hears the log lines written while the file is read.</param>
+    public static Dictionary<string, string?> Load(string code, Action<Engine.LogLevel, string>? log = null)
     {
         using Engine.Runtime rt = ShippedContent.NewRuntime();
+        using IDisposable? listening = log is null ? null : Engine.Log.Listen(log);
         var table = new TextLoader();
         table.loadLanguageData(code);
         return TextFields.ToDictionary(f => f.Name, f => (string?)f.GetValue(table));

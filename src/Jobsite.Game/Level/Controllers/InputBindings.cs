@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Immutable;
 using System.Text;
 using System.Text.Json;
 using Jobsite.Engine;
@@ -16,7 +17,7 @@ public sealed class InputBindings
 
     public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
-    private static readonly string[] Names =
+    private static readonly ImmutableArray<string> Names =
     [
         "padLeft", "padRight", "padUp", "padDown", "left", "right", "up", "down",
         "catch", "switch", "delete", "help", "pause", "restart", "back", "confirm",
@@ -39,7 +40,7 @@ public sealed class InputBindings
 
     public static bool tryParseAction(string name, out InputAction action)
     {
-        int i = Array.IndexOf(Names, name);
+        int i = Names.IndexOf(name);
         action = (InputAction)Math.Max(i, 0);
         return i >= 0;
     }

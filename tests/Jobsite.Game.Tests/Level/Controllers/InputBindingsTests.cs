@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class InputBindingsTests
 {
     [Fact]
@@ -64,6 +63,7 @@ public sealed class InputBindingsTests
     [InlineData("{\"catch\":[\"key:Enter\"]")]
     public void A_broken_stored_table_gives_the_defaults_and_says_so(string stored)
     {
+        using Runtime rt = ShippedContent.NewRuntime();
         var warnings = new List<string>();
         using IDisposable listen = Log.Listen((level, message) =>
         {
@@ -75,7 +75,6 @@ public sealed class InputBindingsTests
                 }
             }
         });
-        using Runtime rt = ShippedContent.NewRuntime();
         Preferences.SetString(InputBindings.PrefsKey, stored);
 
         InputBindings b = InputBindings.load();

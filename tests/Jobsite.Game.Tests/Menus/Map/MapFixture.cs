@@ -19,7 +19,6 @@ internal sealed class MapFixture : IDisposable
     /// <param name="prefs">Sets stored values before the scene (and its game manager) start.</param>
     public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720)
     {
-        ResetStatics();
         var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight };
         options.ComponentAssemblies.Add(typeof(Messager).Assembly);
         Runtime = new Runtime(options);
@@ -197,21 +196,5 @@ internal sealed class MapFixture : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
-        StageCallSDK.reset();
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        MaskMgr.Instance = null;
-        TipsMask.Instance = null;
-        DialogMgr.Instance = null;
-        OldSpriteAd.Instance = null;
-        OnLineBoxController.Instance = null;
-        GoldSkipController.Instance = null;
-        CityResPageController.Instance = null;
-        MapScene.openWorldAtStart = 0;
     }
 }
