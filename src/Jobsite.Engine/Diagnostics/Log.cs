@@ -33,18 +33,23 @@ public static class Log
     {
         lock (Gate)
         {
-            string line = level switch
+            // The line is made only for the console or file that shows it, so a run that shows neither makes no garbage.
+            if (ToConsole || file is not null)
             {
-                LogLevel.Warning => "[warn] " + message,
-                LogLevel.Error => "[error] " + message,
-                _ => "[info] " + message,
-            };
-            if (ToConsole)
-            {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                string line = level switch
+                {
+                    LogLevel.Warning => "[warn] " + message,
+                    LogLevel.Error => "[error] " + message,
+                    _ => "[info] " + message,
+                };
+                if (ToConsole)
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+
+                file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
             }
 
-            file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
             if (Runtime.ThisFlowsRuntime is { } runtime)
             {
                 Tell(runtime.LogSinks, level, message);

@@ -107,17 +107,26 @@ public sealed class DesktopStgPlugin : IStgPlugin
 
     public void getGameProgressQBSDK(string key, string value) => Log.Info("progress " + key + " = " + value);
 
+    private readonly Dictionary<(string Id, string State), string> stateAnswers = new();
+
     public string getAndRe(string id, string a1, string a2)
     {
-        var data = new Data
+        // A question gets the same answer text each time; written once, so the banner's repeated query makes no garbage.
+        string state = IsSimulated && StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0";
+        if (!stateAnswers.TryGetValue((id, state), out string? answer))
         {
-            id = id,
-            state = IsSimulated && StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0",
-            timeInterval = BannerSeconds,
-            totalClickTime = "0",
-            act = "0",
-        };
-        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.ThreadGetState), PluginJson.Write(data));
+            answer = PluginJson.Write(new Data
+            {
+                id = id,
+                state = state,
+                timeInterval = BannerSeconds,
+                totalClickTime = "0",
+                act = "0",
+            });
+            stateAnswers[(id, state)] = answer;
+        }
+
+        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.ThreadGetState), answer);
         return string.Empty;
     }
 
