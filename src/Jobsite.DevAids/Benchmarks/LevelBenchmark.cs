@@ -119,6 +119,8 @@ internal sealed class LevelBenchmark : IBenchmark
         int playingFrames = 0;
         long wall0 = Stopwatch.GetTimestamp();
         int frames = 0;
+        int mostBatches = 0;
+        string mostBatchesText = string.Empty;
         for (int f = 0; f < maxFrames && (f < Frames || runner is { outcome: LevelScriptRunner.Outcome.Running }); f++)
         {
             frames++;
@@ -137,7 +139,14 @@ internal sealed class LevelBenchmark : IBenchmark
             {
                 playingAlloc += frameAlloc;
                 playingFrames++;
-                batches.Add(DrawBatches.Count(runtime.Render.DrawList));
+                int count = DrawBatches.Count(runtime.Render.DrawList);
+                batches.Add(count);
+                if (trace && count > mostBatches)
+                {
+                    // What the frame with the most batches draws them for, to see which could go.
+                    mostBatches = count;
+                    mostBatchesText = "f" + f.ToString(CultureInfo.InvariantCulture) + " " + DescribeBatches(runtime.Render.DrawList);
+                }
             }
 
             if (trace && f >= WarmUpFrames && frameAlloc > 0)
@@ -162,6 +171,11 @@ internal sealed class LevelBenchmark : IBenchmark
         // What the host would draw a played frame in: the most batches of any, and the median.
         batches.Sort();
         output.WriteLine("draw_batches: " + (batches.Count > 0 ? batches[^1] : 0).ToString(CultureInfo.InvariantCulture));
+        if (trace)
+        {
+            output.WriteLine("draw_batches_most: " + mostBatchesText);
+        }
+
         output.WriteLine("draw_batches_median: " + (batches.Count > 0 ? batches[batches.Count / 2] : 0).ToString(CultureInfo.InvariantCulture));
         output.WriteLine("realtime_factor: " + (frames * GameClock.FrameDelta / wall).ToString("0", CultureInfo.InvariantCulture));
 
@@ -187,6 +201,41 @@ internal sealed class LevelBenchmark : IBenchmark
         }
 
         return 0;
+    }
+
+    /// <summary>The batches a draw list makes, in order: "p0x12" is 12 commands on atlas page 0, "white" plain colour, "text:NAME" a text.</summary>
+    private static string DescribeBatches(DrawList list)
+    {
+        var parts = new List<string>();
+        int texture = int.MinValue;
+        int run = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly DrawCommand c = ref list[i];
+            if (c.Kind == DrawKind.Text)
+            {
+                texture = int.MinValue;
+                parts.Add("text:" + list.Text(c.Index).Source.GameObject.Name);
+                continue;
+            }
+
+            if (c.Texture != texture)
+            {
+                texture = c.Texture;
+                run = 0;
+                parts.Add(string.Empty);
+            }
+
+            run++;
+            parts[^1] = (texture < 0 ? "white" : "p" + texture.ToString(CultureInfo.InvariantCulture)) + "x" + run.ToString(CultureInfo.InvariantCulture) + (c.Blend != BlendMode.Alpha ? "(" + c.Blend + ")" : string.Empty);
+        }
+
+        if (list.OverlayCount > 0)
+        {
+            parts.Add("overlay");
+        }
+
+        return string.Join(" ", parts);
     }
 
     private static void DeleteFolder(string folder)
