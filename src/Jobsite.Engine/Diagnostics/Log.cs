@@ -23,6 +23,18 @@ public static class Log
     /// <summary>Console output; tests and benchmarks turn it off to keep their output clean.</summary>
     public static bool ToConsole { get; set; } = true;
 
+    /// <summary>Whether a line written now goes anywhere (console, file or a listener): a caller may then skip making one.</summary>
+    public static bool IsHeard
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return ToConsole || file is not null || Sinks.Count > 0 || (Runtime.ThisFlowsRuntime is { } r && r.LogSinks.Count > 0);
+            }
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message);
 
     public static void Warning(string message) => Write(LogLevel.Warning, message);
