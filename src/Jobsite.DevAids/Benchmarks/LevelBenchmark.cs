@@ -111,7 +111,7 @@ internal sealed class LevelBenchmark : IBenchmark
         int maxFrames = Frames * MaxFramesFactor;
         var ticks = new long[maxFrames];
         var batches = new List<int>(maxFrames);
-        long allocStart = 0;
+        long warmAlloc = 0;
         long playingAlloc = 0;
 
         // --bench-trace lists the frames that allocated, to find what did.
@@ -124,17 +124,17 @@ internal sealed class LevelBenchmark : IBenchmark
         for (int f = 0; f < maxFrames && (f < Frames || runner is { outcome: LevelScriptRunner.Outcome.Running }); f++)
         {
             frames++;
-            if (f == WarmUpFrames)
-            {
-                allocStart = GC.GetAllocatedBytesForCurrentThread();
-            }
-
             bool playing = GameReferencesManager.getInstance.getGameScene() is { gameState: GameScene.GameState.LEVEL_PLAYING };
             long before = GC.GetAllocatedBytesForCurrentThread();
             long s = Stopwatch.GetTimestamp();
             runtime.Step();
             ticks[f] = Stopwatch.GetTimestamp() - s;
             long frameAlloc = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= WarmUpFrames)
+            {
+                // The frames' own, without what the benchmark does between them (its trace lines).
+                warmAlloc += frameAlloc;
+            }
             if (f >= WarmUpFrames && playing)
             {
                 playingAlloc += frameAlloc;
@@ -156,7 +156,7 @@ internal sealed class LevelBenchmark : IBenchmark
         }
 
         double wall = Stopwatch.GetElapsedTime(wall0).TotalSeconds;
-        long alloc = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        long alloc = warmAlloc;
         double[] ms = ticks.Take(frames).Select(t => t * 1000.0 / Stopwatch.Frequency).Order().ToArray();
         output.WriteLine("level: " + (isFile ? levelText : level.ToString(CultureInfo.InvariantCulture)));
         output.WriteLine("ads: " + ads);
