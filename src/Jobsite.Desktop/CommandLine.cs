@@ -130,7 +130,7 @@ public static class CommandLine
                     settings = settings with { Overlay = true };
                     break;
                 case "--startup-report":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     settings = settings with { StartupReport = true };
                     break;
                 case "--scene":
