@@ -51,11 +51,13 @@ public class ContainerStacker : BaseWheeledVehicle
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);
 
+    /// <summary>A spreader at rest gets no torque, so it can sleep like the rest of the stacker.</summary>
     protected override void FixedUpdate()
     {
-        if (arm3Body is not null)
+        float turning = arm3Body?.AngularVelocity ?? 0f;
+        if (turning != 0f)
         {
-            arm3Body.AddTorque(-SpreaderDamping * arm3Body.AngularVelocity);
+            arm3Body!.AddTorque(-SpreaderDamping * turning);
         }
     }
 
