@@ -15,6 +15,12 @@ public class MapScene : BaseScene
     public const float MaxDragStep = 5f;
     public const float MaxCameraY = 3f;
 
+    /// <summary>World units the map moves per notch of the mouse wheel.</summary>
+    public const float WheelStep = 1.2f;
+
+    /// <summary>How far, as a share of the screen's height, a press may move and still count as a tap on a button.</summary>
+    public const float DragSlop = 0.02f;
+
     /// <summary>How far right of the first view the camera may go.</summary>
     public const float RightExtent = 7.6f;
 
@@ -89,6 +95,9 @@ public class MapScene : BaseScene
     public const int BonusPage = 8;
 
     private readonly PointerTap tap = new();
+    private Vector2 pressPosition;
+    private bool pressOnButton;
+    private bool dragging;
     private readonly Action[] unlockActions = new Action[GameManager.WorldCount + 1];
     private readonly CallBack openMap;
     private readonly CallBack openBuyLevelPage;
@@ -331,10 +340,14 @@ public class MapScene : BaseScene
             return;
         }
 
+        scroll(Input.MouseScrollDelta);
         GameObject? under = tap.pressedNow || tap.held || tap.releasedNow ? tap.objectUnder() : null;
         if (tap.pressedNow)
         {
             lastPosition = new Vector3(tap.screenPosition, 0);
+            pressPosition = tap.screenPosition;
+            pressOnButton = under is not null;
+            dragging = false;
             if (under is not null)
             {
                 onPressed(under.Name);
@@ -344,7 +357,15 @@ public class MapScene : BaseScene
         if (tap.held)
         {
             fingerMoved();
-            if (under is null)
+
+            // A press that moves past a tap's reach drags the map, wherever it began; its button lets go.
+            if (!dragging && Vector2.Distance(tap.screenPosition, pressPosition) > DragSlop * Screen.Height)
+            {
+                dragging = true;
+                releaseWorldButtons(true);
+            }
+
+            if (dragging || !pressOnButton)
             {
                 drag(tap.screenPosition);
             }
@@ -352,13 +373,26 @@ public class MapScene : BaseScene
 
         if (tap.releasedNow && !popupShown())
         {
-            if (under is not null)
+            if (under is not null && !dragging)
             {
                 onReleased(under.Name);
             }
 
             releaseWorldButtons(true);
+            dragging = false;
         }
+    }
+
+    /// <summary>The wheel moves the map sideways: turned towards the player (or right) it shows the worlds further on.</summary>
+    private void scroll(Vector2 notches)
+    {
+        if (notches == Vector2.Zero)
+        {
+            return;
+        }
+
+        Vector3 p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X + ((notches.X - notches.Y) * WheelStep), p.Y, p.Z);
     }
 
     /// <summary>A button pressed with a key: the same as a tap on it (press, then release over it).</summary>

@@ -229,6 +229,72 @@ public sealed class MapSceneTests
     }
 
     [Fact]
+    public void A_press_and_release_inside_one_frame_opens_the_world_it_lands_on()
+    {
+        using var f = new MapFixture();
+        Vector2 at = f.ScreenOf(f.World("mountains"));
+        f.Runtime.Input.SetPointer(0, true, at);
+        f.Runtime.Input.SetPointer(0, false, at);
+        f.Step(2);
+        Assert.True(f.Map.levelSelectionOpened);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void A_drag_that_begins_on_a_world_button_moves_the_map_and_opens_nothing(int width, int height)
+    {
+        using var f = new MapFixture(screenWidth: width, screenHeight: height);
+        GameObject mountains = f.World("mountains");
+        Vector2 at = f.ScreenOf(mountains);
+        float x0 = f.Cam.Transform.Position.X;
+        f.Press(at);
+
+        // A tremble within a tap's reach neither drags nor lets go of the button.
+        f.Runtime.Input.SetPointer(0, true, at + new Vector2(3, 2));
+        f.Step();
+        Assert.Equal(x0, f.Cam.Transform.Position.X, 4);
+        Assert.True(mountains.GetComponent<WorldTextButton>()!.clicked);
+
+        for (int i = 1; i <= 4; i++)
+        {
+            f.Runtime.Input.SetPointer(0, true, at - new Vector2(60 * i, 0));
+            f.Step();
+        }
+
+        Assert.True(f.Cam.Transform.Position.X > x0 + 1f, "the map did not follow a drag begun on a world button");
+        Assert.False(mountains.GetComponent<WorldTextButton>()!.clicked);
+        f.Release(f.ScreenOf(mountains));
+        Assert.False(f.Map.levelSelectionOpened);
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_map_sideways_within_its_bounds_and_not_while_a_window_is_open()
+    {
+        using var f = new MapFixture();
+        float x0 = f.Cam.Transform.Position.X;
+        f.Runtime.Input.AddScroll(new Vector2(0, -1));
+        f.Step();
+        Assert.Equal(x0 + MapScene.WheelStep, f.Cam.Transform.Position.X, 3);
+        f.Runtime.Input.AddScroll(new Vector2(-1, 0));
+        f.Step();
+        Assert.Equal(x0, f.Cam.Transform.Position.X, 3);
+
+        f.Runtime.Input.AddScroll(new Vector2(0, -40));
+        f.Step();
+        Assert.Equal(f.Map.yCameraOffset + MapScene.RightExtent, f.Cam.Transform.Position.X, 3);
+        f.Runtime.Input.AddScroll(new Vector2(0, 40));
+        f.Step();
+        Assert.Equal(-f.Map.yCameraOffset, f.Cam.Transform.Position.X, 3);
+
+        f.Tap(f.World("mountains"));
+        float x1 = f.Cam.Transform.Position.X;
+        f.Runtime.Input.AddScroll(new Vector2(0, -3));
+        f.Step();
+        Assert.Equal(x1, f.Cam.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_popup_then_the_window_then_fades_to_the_menu()
     {
         using var f = new MapFixture();
