@@ -201,6 +201,7 @@ public partial class GameScene : BaseScene
 
     public override void onUpdate()
     {
+        followScreen();
         handleInput();
         smoothCamera2D?.OnUpdate();
         if (!levelFinished)
@@ -268,7 +269,7 @@ public partial class GameScene : BaseScene
         pauseController = new PauseController(pauseButton, this);
         menuController = new MenuController(menuWindow, guiLayer, this);
         keyboardControlDriver = new KeyboardControlDriver(this, InputBindings.load());
-        ControllerLayout.placeControllers(this);
+        followScreen();
 
         releaseOrder[0] = switchController;
         releaseOrder[1] = destroyController;

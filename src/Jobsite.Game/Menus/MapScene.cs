@@ -118,6 +118,11 @@ public class MapScene : BaseScene
     {
         gameManager = GameManager.getInstance;
         yCameraOffset = ReferenceView.HalfWidth - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth);
+
+        // The map opens with its left edge where the reference view has it: on a narrower screen a centred camera
+        // would put the first world under the buttons at the left edge.
+        Vector3 start = Transform.Position;
+        Transform.Position = new Vector3(start.X - yCameraOffset, start.Y, start.Z);
         initText();
         adjustBackButton();
         if (StageCallSDK.Instance is { } sdk)
@@ -163,11 +168,16 @@ public class MapScene : BaseScene
     public override void onUpdate()
     {
         gameManager ??= GameManager.getInstance;
+        gameManager?.updateScreenSize();
         float half = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         if (ReferenceView.HalfWidth - half != yCameraOffset)
         {
-            // The desktop window was resized: the bounds and the back button follow the new width.
+            // The desktop window was resized: the bounds and the back button follow the new width, and the view keeps
+            // its left edge, so what was clear of the buttons at that edge stays clear.
+            float grown = (ReferenceView.HalfWidth - half) - yCameraOffset;
             yCameraOffset = ReferenceView.HalfWidth - half;
+            Vector3 p = Transform.Position;
+            Transform.Position = new Vector3(p.X - grown, p.Y, p.Z);
             adjustBackButton();
         }
 

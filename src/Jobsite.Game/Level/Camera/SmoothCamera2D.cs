@@ -19,6 +19,9 @@ public class SmoothCamera2D
     public float boundY;
     public float initialX;
 
+    /// <summary>The level's extent as the level file gives it, kept so the limits follow a change of the screen's width.</summary>
+    public Vector2 levelExtent = new(float.NaN, float.NaN);
+
     // Fixed seed: the same level played twice shakes the same way.
     private readonly Random random = new(7);
 
@@ -80,9 +83,23 @@ public class SmoothCamera2D
 
     public virtual void SetBoundX(float x, float y)
     {
+        levelExtent = new Vector2(x, y);
         GameManager? gm = GameManager.getInstance;
         boundX = x - (gm?.screenHalfWidth ?? camera.HalfWidth);
         boundY = y - (gm?.screenHalfHeight ?? camera.OrthographicSize);
+    }
+
+    /// <summary>The limits for the screen's width now: the view still never shows what lies outside the level.</summary>
+    public void followScreen()
+    {
+        float halfWidth = GameManager.getInstance?.screenHalfWidth ?? camera.HalfWidth;
+        initialX = halfWidth + GameScene.LevelLeft;
+        if (float.IsFinite(levelExtent.X))
+        {
+            SetBoundX(levelExtent.X, levelExtent.Y);
+        }
+
+        camera.Transform.Position = keepInside(camera.Transform.Position, ref velocity);
     }
 
     public void shake(float d, float m)

@@ -294,6 +294,50 @@ public sealed class MapSceneTests
         Assert.Equal(x1, f.Cam.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 960, 720)]
+    [InlineData(1280, 720, 1680, 720)]
+    [InlineData(1280, 720, 700, 700)]
+    [InlineData(960, 720, 960, 720)]
+    [InlineData(1680, 720, 1280, 720)]
+    public void After_a_live_resize_world_one_is_clear_of_the_buttons_and_every_button_lies_inside_the_screen(int startWidth, int startHeight, int width, int height)
+    {
+        using var f = new MapFixture(screenWidth: startWidth, screenHeight: startHeight);
+        f.Runtime.Screen.Width = width;
+        f.Runtime.Screen.Height = height;
+        f.Step(3);
+
+        Vector3 c = f.Cam.Transform.Position;
+        float half = f.Cam.HalfWidth, halfHeight = f.Cam.OrthographicSize;
+        var buttons = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (string path in new[] { "Main Camera/back", "Main Camera/Hud/Left/CityResources", "Main Camera/Hud/Left/BuyNextLevel", "Main Camera/Hud/Right/Coins", "OnLineBoxRoot/OnLineBox" })
+        {
+            GameObject o = MapFixture.Obj(path);
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Assert.True(ControllerLayout.screenBounds(o, out Vector2 min, out Vector2 max), path);
+            string where = path + " spans (" + min + ")..(" + max + ") on a screen " + (c.X - half) + ".." + (c.X + half);
+            Assert.True(min.X >= c.X - half - 1e-3f && max.X <= c.X + half + 1e-3f && min.Y >= c.Y - halfHeight - 1e-3f && max.Y <= c.Y + halfHeight + 1e-3f, where);
+            buttons.Add((path, min, max));
+        }
+
+        Assert.True(ControllerLayout.screenBounds(f.World("mountains"), out Vector2 wmin, out Vector2 wmax));
+        Assert.True(wmin.X >= c.X - half && wmax.X <= c.X + half, "world 1 spans " + wmin.X + ".." + wmax.X + " on a screen " + (c.X - half) + ".." + (c.X + half));
+        buttons.Add(("world 1", wmin, wmax));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                (string a, Vector2 amin, Vector2 amax) = buttons[i];
+                (string b, Vector2 bmin, Vector2 bmax) = buttons[j];
+                Assert.False(amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y, a + " (" + amin + ".." + amax + ") overlaps " + b + " (" + bmin + ".." + bmax + ") at " + width + "x" + height);
+            }
+        }
+    }
+
     [Fact]
     public void The_back_key_closes_the_popup_then_the_window_then_fades_to_the_menu()
     {
