@@ -234,7 +234,8 @@ public partial class GameScene : BaseScene
         {
             "tl" or "tr" => (8, 0),
             "sp" or "de" or "po" or "fr" => (0, 5),
-            "ru" => (6, 4),
+            // Russian objectives at the size of the other long languages: at 4 they read much smaller than elsewhere.
+            "ru" => (6, 5),
             "pl" or "it" => (9, 0),
             _ => (0, 0),
         };
