@@ -43,6 +43,27 @@ public partial class GameScene
         fitWindow(m_TraficWindow?.Transform, fit);
     }
 
+    /// <summary>Where the load on a hook is, for the camera to keep it in view with its vehicle; none when nothing hangs.</summary>
+    private Vector2? heldLoad()
+    {
+        if (hookedObjects.Count == 0)
+        {
+            return null;
+        }
+
+        for (int i = 0; i < objects.Count; i++)
+        {
+            BaseObject o = objects[i];
+            if (EngineObject.IsAlive(o) && hookedObjects.Contains(o.instanceID))
+            {
+                Vector3 p = o.Transform.Position;
+                return new Vector2(p.X, p.Y);
+            }
+        }
+
+        return null;
+    }
+
     private static void fitWindow(Transform? t, float scale)
     {
         if (t is not null)

@@ -203,7 +203,12 @@ public partial class GameScene : BaseScene
     {
         followScreen();
         handleInput();
-        smoothCamera2D?.OnUpdate();
+        if (smoothCamera2D is not null)
+        {
+            smoothCamera2D.secondTarget = heldLoad();
+            smoothCamera2D.OnUpdate();
+        }
+
         if (!levelFinished)
         {
             objectivesManager?.onUpdate();
