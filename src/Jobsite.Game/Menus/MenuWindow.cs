@@ -75,6 +75,16 @@ public class MenuWindow : Script
     [TemplateRequired]
     public Sprite? m_GameBonus;
 
+    /// <summary>The level's best time under the success title, and "new best" when the run beat it.</summary>
+    [TemplateOptional("left unset, the window shows no best time")]
+    public TextRendererBase? bestText;
+
+    /// <summary>The pause window's button that plays the level's solution, shown where the level has a script.</summary>
+    [TemplateOptional("left unset, the pause window offers no solution")]
+    public GameObject? showHow;
+    [TemplateOptional("left unset, the button keeps the text it has")]
+    public TextRendererBase? showHowLabel;
+
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
 
@@ -130,6 +140,19 @@ public class MenuWindow : Script
     public virtual void setGamePauseMode()
     {
         stopPendingButtons();
+        showBest(null);
+        if (showHow is not null)
+        {
+            showHow.SetActive(LevelSolution.available(gameManager));
+            if (showHowLabel is not null && textLoader?.SHOW_ME_HOW is { } label)
+            {
+                showHowLabel.Text = label;
+                if (gameManager?.secondaryFont is { } font)
+                {
+                    showHowLabel.Font = font;
+                }
+            }
+        }
         back?.SetActive(true);
         skip?.SetActive(false);
         m_gold?.SetActive(false);
@@ -141,6 +164,7 @@ public class MenuWindow : Script
     public virtual void setNextLevelMode()
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         if (backRenderer is not null && nextSprite is not null)
         {
             backRenderer.Sprite = nextSprite;
@@ -178,6 +202,8 @@ public class MenuWindow : Script
     public virtual void setLevelFailedMode()
     {
         stopPendingButtons();
+        showBest(null);
+        showHow?.SetActive(false);
         StageCallSDK.Instance?.GameFailed();
         bool testLevel = isTestLevel(gameManager);
         if (!testLevel && skipOffered())
@@ -224,12 +250,28 @@ public class MenuWindow : Script
         restart?.SetActive(true);
     }
 
+    /// <summary>Shows the best-time line, or hides it for none.</summary>
+    public void showBest(string? line)
+    {
+        if (bestText is null)
+        {
+            return;
+        }
+
+        bestText.GameObject.SetActive(line is not null);
+        if (line is not null)
+        {
+            bestText.Text = line;
+        }
+    }
+
     /// <summary>The reward of the doubling video: the offer goes away.</summary>
     public virtual void HideDouble() => m_double?.SetActive(false);
 
     private void setResultWithoutNext(Sprite? ownTitle)
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         back?.SetActive(false);
         place(restart, TwoButtonsX);
         place(exit, -TwoButtonsX);
