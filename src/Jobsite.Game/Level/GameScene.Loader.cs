@@ -27,6 +27,8 @@ public partial class GameScene
 
     public void loadLevel()
     {
+        // The roller of the level played before is gone with its scene; only this level's may be found.
+        GameReferencesManager.getInstance.setRoller(null);
         string? text = readLevelText();
         if (text is null)
         {
