@@ -43,6 +43,9 @@ public sealed record HostSettings
     public bool Overlay { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>--startup-report: print when the start-up's phases ended once the first scene's first frame is shown, then exit (--bench startup reads it).</summary>
+    public bool StartupReport { get; init; }
 }
 
 /// <summary>Parses the host's options; errors come back as a message so Program can print usage and exit 2.</summary>
@@ -51,19 +54,20 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     private const string HostUsage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--startup-report] [--help]";
 
     private const string HostHelp = """
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
-          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE)
+          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE, startup [RUNS])
           --bench-ads MODE    with --bench level: the stand-in adverts off (default) or simulated
           --bench-trace       with --bench level: list the frames that allocated
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen
           --size WxH          the window's size in pixels (e.g. 960x720 or 1680x720)
           --overlay           start with the debug overlay shown (colliders, joints, motors, camera limits); F3 toggles it
+          --startup-report    print the start-up's phase times once the scene asked for is first shown, then exit (for --bench startup)
           --help              show this text
         """;
 
@@ -101,25 +105,18 @@ public static class CommandLine
         bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
+            (string arg, string? inlineValue) = OptionReader.Split(args[i]);
 
             switch (arg)
             {
                 case "--help":
                 case "-h":
                     settings = settings with { ShowHelp = true };
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     break;
                 case "--windowed":
                 case "--fullscreen":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     WindowMode mode = arg == "--windowed" ? WindowMode.Windowed : WindowMode.Fullscreen;
                     if (settings.WindowMode != WindowMode.Default && settings.WindowMode != mode)
                     {
@@ -129,25 +126,29 @@ public static class CommandLine
                     settings = settings with { WindowMode = mode };
                     break;
                 case "--overlay":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     settings = settings with { Overlay = true };
                     break;
+                case "--startup-report":
+                    OptionReader.NoValue(arg, inlineValue, ref error);
+                    settings = settings with { StartupReport = true };
+                    break;
                 case "--scene":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
                     {
                         settings = settings with { Scene = scene };
                     }
 
                     break;
                 case "--screenshot":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
                     {
                         settings = settings with { ScreenshotFile = file };
                     }
 
                     break;
                 case "--bench":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string bench)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string bench)
                     {
                         settings = settings with { Benchmark = bench };
                         if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -158,7 +159,7 @@ public static class CommandLine
 
                     break;
                 case "--size":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string size)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string size)
                     {
                         string[] wh = size.Split('x');
                         if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
@@ -174,18 +175,18 @@ public static class CommandLine
 
                     break;
                 case "--bench-ads":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string ads)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string ads)
                     {
                         settings = settings with { BenchmarkAds = ads };
                     }
 
                     break;
                 case "--bench-trace":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     settings = settings with { BenchmarkTrace = true };
                     break;
                 case "--frames":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string n)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string n)
                     {
                         if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         {
@@ -221,36 +222,16 @@ public static class CommandLine
             error = "--bench runs without a window, so it cannot show the --overlay";
         }
 
+        if (error is null && settings.StartupReport && (settings.Benchmark is not null || settings.ScreenshotFile is not null))
+        {
+            error = "--startup-report goes with a window of its own, not with --bench or --screenshot";
+        }
+
         if (error is null && settings.Benchmark is not null && settings.ScreenshotFile is not null)
         {
             error = "--bench runs without a window, so it cannot take a --screenshot";
         }
 
         return error is null;
-    }
-
-    private static void NoValue(string option, string? inlineValue, ref string? error)
-    {
-        if (inlineValue is not null)
-        {
-            error ??= option + " takes no value";
-        }
-    }
-
-    private static string? TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, ref string? error)
-    {
-        string? value = inlineValue;
-        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-
-        if (string.IsNullOrWhiteSpace(value))
-        {
-            error ??= option + " needs a value";
-            return null;
-        }
-
-        return value;
     }
 }

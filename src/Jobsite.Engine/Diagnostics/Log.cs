@@ -9,15 +9,39 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The engine's log: console plus a file in the user's state folder. Thread-safe.</summary>
+/// <summary>
+/// The engine's log: console plus a file in the user's state folder. Thread-safe. Listeners belong to the runtime
+/// that was current when they subscribed and hear only the lines written under it; a listener made with no
+/// current runtime hears every line.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
     private static readonly List<Action<LogLevel, string>> Sinks = new();
 
+    /// <summary>How many of the latest lines are kept for a crash report.</summary>
+    public const int RecentCapacity = 200;
+
+    // The latest lines as they came, formatted only when a crash report asks, so keeping them makes no garbage.
+    private static readonly (DateTime Time, LogLevel Level, string Message)[] RecentLines = new (DateTime, LogLevel, string)[RecentCapacity];
+    private static int recentNext;
+    private static int recentCount;
+
     /// <summary>Console output; tests and benchmarks turn it off to keep their output clean.</summary>
     public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Whether a line written now goes anywhere (console, file or a listener): a caller may then skip making one.</summary>
+    public static bool IsHeard
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return ToConsole || file is not null || Sinks.Count > 0 || (Runtime.ThisFlowsRuntime is { } r && r.LogSinks.Count > 0);
+            }
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -29,34 +53,70 @@ public static class Log
     {
         lock (Gate)
         {
-            string line = level switch
+            // The line is made only for the console or file that shows it, so a run that shows neither makes no garbage.
+            if (ToConsole || file is not null)
             {
-                LogLevel.Warning => "[warn] " + message,
-                LogLevel.Error => "[error] " + message,
-                _ => "[info] " + message,
-            };
-            if (ToConsole)
-            {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                string line = Prefixed(level, message);
+                if (ToConsole)
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+
+                file?.WriteLine(Stamp(DateTime.Now) + " " + line);
             }
 
-            file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
-            for (int i = 0; i < Sinks.Count; i++)
+            Remember(level, message);
+            if (Runtime.ThisFlowsRuntime is { } runtime)
             {
-                Sinks[i](level, message);
+                Tell(runtime.LogSinks, level, message);
             }
+
+            Tell(Sinks, level, message);
         }
     }
 
-    /// <summary>Adds a listener (tests capture log lines with it).</summary>
-    public static IDisposable Listen(Action<LogLevel, string> sink)
+    /// <summary>The latest lines, oldest first, as the file has them (at most <see cref="RecentCapacity"/>).</summary>
+    public static string[] Recent()
     {
         lock (Gate)
         {
-            Sinks.Add(sink);
+            var lines = new string[recentCount];
+            for (int i = 0; i < recentCount; i++)
+            {
+                (DateTime time, LogLevel level, string message) = RecentLines[(recentNext - recentCount + i + RecentCapacity) % RecentCapacity];
+                lines[i] = Stamp(time) + " " + Prefixed(level, message);
+            }
+
+            return lines;
+        }
+    }
+
+    private static void Remember(LogLevel level, string message)
+    {
+        RecentLines[recentNext] = (DateTime.Now, level, message);
+        recentNext = (recentNext + 1) % RecentCapacity;
+        recentCount = Math.Min(recentCount + 1, RecentCapacity);
+    }
+
+    private static string Prefixed(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "[warn] " + message,
+        LogLevel.Error => "[error] " + message,
+        _ => "[info] " + message,
+    };
+
+    private static string Stamp(DateTime time) => time.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Adds a listener to the current runtime, or to every line when there is none (tests capture log lines with it).</summary>
+    public static IDisposable Listen(Action<LogLevel, string> sink)
+    {
+        List<Action<LogLevel, string>> list = Runtime.ThisFlowsRuntime?.LogSinks ?? Sinks;
+        lock (Gate)
+        {
+            list.Add(sink);
         }
 
-        return new Subscription(sink);
+        return new Subscription(list, sink);
     }
 
     /// <summary>Opens the log file in the given folder, keeping the previous run's log beside it.</summary>
@@ -92,13 +152,21 @@ public static class Log
         }
     }
 
-    private sealed class Subscription(Action<LogLevel, string> sink) : IDisposable
+    private static void Tell(List<Action<LogLevel, string>> sinks, LogLevel level, string message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            sinks[i](level, message);
+        }
+    }
+
+    private sealed class Subscription(List<Action<LogLevel, string>> list, Action<LogLevel, string> sink) : IDisposable
     {
         public void Dispose()
         {
             lock (Gate)
             {
-                Sinks.Remove(sink);
+                list.Remove(sink);
             }
         }
     }

@@ -13,6 +13,8 @@ public sealed class LevelScriptRunner : Script
         Failed,
     }
 
+    private const string ConfirmAction = "confirm";
+
     private LevelScript? script;
     private int index;
     private float stepTime;
@@ -29,11 +31,34 @@ public sealed class LevelScriptRunner : Script
     /// <summary>Why the script failed, naming the script and line.</summary>
     public string failure { get; private set; } = string.Empty;
 
-    private static readonly InputBindings bindings = InputBindings.createDefaults();
-
     /// <summary>The first default key of a bound action ("right", "catch", "padUp"...); none for an unknown name.</summary>
-    public static Key keyFor(string action) =>
-        InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
+    public static Key keyFor(string action)
+    {
+        GameContext game = GameContext.Current;
+        InputBindings bindings = game.scriptBindings ??= InputBindings.createDefaults();
+        return InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
+    }
+
+    /// <summary>The key the running level listens to for the action: the player's own table, so a script plays whatever keys they chose.</summary>
+    private static Key liveKey(string action)
+    {
+        InputBindings? live = GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings();
+        if (live is null || !InputBindings.tryParseAction(action, out InputAction a))
+        {
+            return keyFor(action);
+        }
+
+        List<Key> keys = live.get(a).keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (!InputBindings.isReserved(keys[i]))
+            {
+                return keys[i];
+            }
+        }
+
+        return keyFor(action);
+    }
 
     public void play(LevelScript levelScript)
     {
@@ -89,6 +114,12 @@ public sealed class LevelScriptRunner : Script
         // A player waits for an advert or page to go before pressing on; the confirm key is what closes the objectives window.
         if (StageCallSDK.bShowMask && heldKey == Key.None && !tapReleased && waitsForMask(step))
         {
+            // The wait counts against the step's timeout: a window that never goes fails the script instead of stalling it.
+            if (stepTime >= step.timeout)
+            {
+                fail(step, "timed out after " + step.timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s waiting for the window or advert in front to go");
+            }
+
             return;
         }
 
@@ -97,7 +128,7 @@ public sealed class LevelScriptRunner : Script
             LevelScript.StepKind.HoldUntil => holdUntil(scene, step),
             LevelScript.StepKind.Steer => steer(scene, step),
             LevelScript.StepKind.HoldFor => holdFor(step),
-            LevelScript.StepKind.Tap => tap(step),
+            LevelScript.StepKind.Tap => tap(scene, step),
             LevelScript.StepKind.Wait => stepTime >= step.value,
             LevelScript.StepKind.WaitComplete => scene.gameState == GameScene.GameState.LEVEL_COMPLETE,
             LevelScript.StepKind.WaitFailed => scene.gameState == GameScene.GameState.LEVEL_FAILED,
@@ -124,11 +155,11 @@ public sealed class LevelScriptRunner : Script
     private static bool waitsForMask(LevelScript.Step step) =>
         step.kind is LevelScript.StepKind.HoldUntil or LevelScript.StepKind.HoldFor or LevelScript.StepKind.Touch
         || step.kind is LevelScript.StepKind.Steer
-        || (step.kind is LevelScript.StepKind.Tap && step.action != "confirm");
+        || (step.kind is LevelScript.StepKind.Tap && step.action != ConfirmAction);
 
     private bool holdUntil(GameScene scene, LevelScript.Step step)
     {
-        hold(keyFor(step.action));
+        hold(liveKey(step.action));
         if (!tryMeasure(scene, step, out float at))
         {
             return false;
@@ -158,14 +189,14 @@ public sealed class LevelScriptRunner : Script
         float ahead = at + (velocity * LevelScript.SteerLeadSeconds);
         if (ahead > step.value + step.tolerance)
         {
-            hold(keyFor(step.action));
+            hold(liveKey(step.action));
             settledTime = 0;
             return false;
         }
 
         if (ahead < step.value - step.tolerance)
         {
-            hold(keyFor(step.action2));
+            hold(liveKey(step.action2));
             settledTime = 0;
             return false;
         }
@@ -241,15 +272,22 @@ public sealed class LevelScriptRunner : Script
 
     private bool holdFor(LevelScript.Step step)
     {
-        hold(keyFor(step.action));
+        hold(liveKey(step.action));
         return stepTime >= step.value;
     }
 
-    private bool tap(LevelScript.Step step)
+    private bool tap(GameScene scene, LevelScript.Step step)
     {
         if (!tapReleased)
         {
-            hold(keyFor(step.action));
+            // The objectives window's close button shows a moment after the window opens; a player waits to see it
+            // before pressing confirm, which would otherwise press nothing and leave the window (and its mask) up.
+            if (step.action == ConfirmAction && scene.objectivesWindow is { displayed: true, m_CloseButton: { } close } && !close.ActiveInHierarchy)
+            {
+                return false;
+            }
+
+            hold(liveKey(step.action));
             tapReleased = true;
             return false;
         }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Xml.Linq;
 using Jobsite.Engine;
@@ -78,9 +79,10 @@ public static class LevelLauncher
         }
     }
 
-    private static readonly string[] BridgeTemplates = ["prefabs/sdk/DialogMgr", "prefabs/sdk/MaskMgr", "prefabs/sdk/TipsMask"];
+    private static readonly ImmutableArray<string> BridgeTemplates = ["prefabs/sdk/DialogMgr", "prefabs/sdk/MaskMgr", "prefabs/sdk/TipsMask"];
 
-    private static GameManager? ensureGameManager()
+    /// <summary>The running game manager, made (with the publisher bridge) when a scene was started on its own.</summary>
+    public static GameManager? ensureGameManager()
     {
         ensureBridge();
         if (GameManager.getInstance is { } gm)
@@ -103,7 +105,7 @@ public static class LevelLauncher
     {
         try
         {
-            foreach (XElement level in XDocument.Parse(text).Descendants("level"))
+            foreach (XElement level in LevelDocument.parse(text).Descendants("level"))
             {
                 foreach (XElement bg in level.Elements("bg"))
                 {
