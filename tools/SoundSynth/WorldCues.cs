@@ -1,6 +1,6 @@
 namespace SoundSynth;
 
-/// <summary>Sounds of the site itself: bricks knocked and broken, a fire's crackle, the fire truck's water jet.</summary>
+/// <summary>Sounds of the site itself: bricks knocked and broken, a fire's crackle.</summary>
 internal static class WorldCues
 {
     private const int Rate = 22050;
@@ -72,42 +72,6 @@ internal static class WorldCues
         {
             double at = rng.Range(0.02, 1.85);
             t.Add(Drums.Noise(Rate, rng, 0.04, rng.Range(1500, 5000), 1.1, 0.006, 0.0003), at, 0.25 + rng.Range(0, 0.45));
-        }
-
-        return t;
-    }
-
-    /// <summary>
-    /// A one-second water jet loop: a broad hiss of whole-hertz partials with a low gurgle of the pump under it.
-    /// </summary>
-    public static Track WaterJet()
-    {
-        var t = new Track(Rate, Rate, 1, loop: true);
-        var rng = new Rng(229);
-        var y = t.Ch[0];
-        const int hissCount = 260;
-        var hz = new int[hissCount];
-        var amp = new double[hissCount];
-        var ph = new double[hissCount];
-        for (int k = 0; k < hissCount; k++)
-        {
-            hz[k] = 250 + (int)rng.Range(0, 2000);
-            amp[k] = 1 / (1 + Math.Pow((hz[k] - 1000) / 700.0, 2));
-            ph[k] = rng.Range(0, 2 * Math.PI);
-        }
-
-        for (int i = 0; i < t.Length; i++)
-        {
-            double s = i / (double)Rate;
-            double hiss = 0;
-            for (int k = 0; k < hissCount; k++)
-            {
-                hiss += amp[k] * Math.Sin((2 * Math.PI * hz[k] * s) + ph[k]);
-            }
-
-            double pump = Math.Sin(2 * Math.PI * 90 * s) + (0.4 * Math.Sin(2 * Math.PI * 180 * s));
-            double surge = 0.85 + (0.15 * Math.Sin(2 * Math.PI * 4 * s));
-            y[i] = (float)((0.025 * hiss * surge) + (0.3 * pump));
         }
 
         return t;
