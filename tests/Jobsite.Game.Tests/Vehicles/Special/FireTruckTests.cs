@@ -140,4 +140,37 @@ public sealed class FireTruckTests
         Assert.True(truck.getEngineAudioSource()!.Mute);
         GameManager.getInstance.SETTING_SOUND_ENABLED = true;
     }
+
+    [Theory]
+    [InlineData("FireTruck", -1)]
+    [InlineData("FireTruck", 1)]
+    [InlineData("Ladder", -1)]
+    [InlineData("Ladder", 1)]
+    public void Every_water_jet_counts_as_water_on_a_fire_it_reaches(string kind, int facing)
+    {
+        using var f = new LevelFixture();
+        GameScene scene = f.Play(CargoLevel.Xml($"""<v n="{kind}" d="{facing}" x="8" y="-1.2"/><m k="fire" x="20" y="-2" s="1"/>"""));
+        ParticleSystem jet = scene.vehicles[0].GetType().GetField("waterParticles")?.GetValue(scene.vehicles[0]) as ParticleSystem
+            ?? throw new InvalidOperationException(kind + " has no water jet");
+        Assert.True(jet.CompareTag(FireSensor.WaterTag));
+        Assert.True(jet.CollisionEnabled);
+
+        // A fire moved into the jet's path counts its hits.
+        FireSensor fire = scene.fires[0];
+        for (int i = 0; i < 30; i++)
+        {
+            scene.handleCatchButton();
+            f.Runtime.Step();
+        }
+
+        Vector2 drop = jet.GetParticlePosition(jet.ParticleCount - 1);
+        fire.Transform.Parent!.Position = new Vector3(drop.X, drop.Y - 0.5f, 0f);
+        for (int i = 0; i < 60; i++)
+        {
+            scene.handleCatchButton();
+            f.Runtime.Step();
+        }
+
+        Assert.True(fire.hitCounter > 0 || fire.fireLevel < FireSensor.MaxFireLevel, kind + " hit the fire in its path");
+    }
 }
