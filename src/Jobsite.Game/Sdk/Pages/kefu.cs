@@ -25,7 +25,7 @@ public class kefu : Script
 
         if (text is not null)
         {
-            text.Text = open && phoneNumber.Length > 0 ? "客服电话：" + phoneNumber : " ";
+            text.Text = open && phoneNumber.Length > 0 ? TextLoader.shown(static t => t.SERVICE_PHONE, "Customer service:") + " " + phoneNumber : " ";
         }
     }
 }

@@ -516,7 +516,7 @@ public sealed class MainMenuTests
         Assert.Equal(
             ["https://texts.example.org/other/yhxy.txt", "https://texts.example.org/other/yszc.txt"],
             handler.Requests.Order(StringComparer.Ordinal).ToArray());
-        Assert.Equal("公司名称：某某科技有限公司", menu.About.companyName!.Text);
+        Assert.Equal("Company: 某某科技有限公司", menu.About.companyName!.Text);
         Assert.Equal("用户协议正文", menu.About.xy!.Text);
         Assert.False(MenuFixture.Obj("About/empty").ActiveSelf);
 
