@@ -72,10 +72,21 @@ public sealed class KeyboardControlDriver
         primed = true;
 
         drive(Pad, gameScene.digitalController, gameScene.padBase, padWanted(out Vector2 padPoint), padPoint, first);
+
+        // Without a pad on screen its keys (the arrows) drive the controls that are shown, as the hints say.
+        bool padShown = gameScene.padBase is { ActiveInHierarchy: true };
+        float lrValue = values[(int)InputAction.Right] - values[(int)InputAction.Left];
+        float udValue = values[(int)InputAction.Up] - values[(int)InputAction.Down];
+        if (!padShown)
+        {
+            lrValue = strongest(lrValue, values[(int)InputAction.PadRight] - values[(int)InputAction.PadLeft]);
+            udValue = strongest(udValue, values[(int)InputAction.PadUp] - values[(int)InputAction.PadDown]);
+        }
+
         drive(LeftRight, gameScene.leftRightController, gameScene.leftRightContainer,
-            halfWanted(gameScene.leftRightContainer, values[(int)InputAction.Right] - values[(int)InputAction.Left], true, out Vector2 lr), lr, first);
+            halfWanted(gameScene.leftRightContainer, lrValue, true, out Vector2 lr), lr, first);
         drive(UpDown, gameScene.upDownController, gameScene.upDownContainer,
-            halfWanted(gameScene.upDownContainer, values[(int)InputAction.Up] - values[(int)InputAction.Down], false, out Vector2 ud), ud, first);
+            halfWanted(gameScene.upDownContainer, udValue, false, out Vector2 ud), ud, first);
         drive(Catch, gameScene.catchController, gameScene.catchButton, buttonWanted(gameScene.catchButton, InputAction.Catch, out Vector2 c), c, first);
         drive(Switch, gameScene.switchController, gameScene.switchButton, buttonWanted(gameScene.switchButton, InputAction.Switch, out Vector2 s), s, first);
         drive(Delete, gameScene.destroyController, gameScene.destroyButton, buttonWanted(gameScene.destroyButton, InputAction.Delete, out Vector2 d), d, first);
@@ -235,6 +246,8 @@ public sealed class KeyboardControlDriver
         point = ControllerLayout.colliderBounds(button, out Vector2 min, out Vector2 max) ? (min + max) * 0.5f : centreOf(button);
         return true;
     }
+
+    private static float strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
 
     private static Vector2 centreOf(GameObject o)
     {
