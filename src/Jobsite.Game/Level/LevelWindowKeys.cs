@@ -165,7 +165,7 @@ public sealed class LevelWindowKeys : Script
             return Front.Unlock;
         }
 
-        if (s.tipWindow is { displayed: true } tip)
+        if (s.tipWindow is { displayed: true } tip && tip.GameObject.ActiveInHierarchy)
         {
             add(tip.Transform.Find("tipClose")?.GameObject);
             return Front.Tip;
