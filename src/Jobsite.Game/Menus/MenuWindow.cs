@@ -75,6 +75,10 @@ public class MenuWindow : Script
     [TemplateRequired]
     public Sprite? m_GameBonus;
 
+    /// <summary>The window's title in the player's language, on the band at the top of the window.</summary>
+    [TemplateRequired]
+    public TextRendererBase? m_TitleText;
+
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
 
@@ -125,11 +129,22 @@ public class MenuWindow : Script
         {
             m_TittleRenderer.Sprite = title;
         }
+
+        if (m_TitleText is not null)
+        {
+            TextLoader? t = textLoader ?? GameManager.getInstance?.getTextLoader();
+            string? caption = title == m_GameFaild ? t?.LEVEL_FAILED
+                : title == m_GameWorldCompleted ? t?.LEVEL_WORLD_COMPLETED
+                : title == m_GamePause ? t?.LEVEL_PAUSED
+                : t?.LEVEL_COMPLETED;
+            m_TitleText.Text = caption ?? string.Empty;
+        }
     }
 
     public virtual void setGamePauseMode()
     {
         stopPendingButtons();
+        showTitle(m_GamePause);
         back?.SetActive(true);
         skip?.SetActive(false);
         m_gold?.SetActive(false);
