@@ -176,6 +176,42 @@ public sealed class LevelWindowKeysTests
         }
     }
 
+    // The skip page is not offered while a hint is up, so it never covers one.
+    public static TheoryData<string> Covers => new() { "confirmation", "pause", "won window", "failed window" };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void Whatever_covers_the_level_hides_the_tutorial_hint_and_hand(string cover)
+    {
+        (LevelFixture f, GameScene scene, LevelWindowKeys keys, MenuNavigator _) = Start(1);
+        using (f)
+        {
+            CloseObjectives(f, scene);
+            Wait(f, 0.5f);
+            TutorialManager tutorial = TutorialManager.Instance!;
+            Assert.True(tutorial.CheckTutorialShow());
+            switch (cover)
+            {
+                case "confirmation":
+                    StageCallSDK.Instance!.VideoUnlockMap(null);
+                    break;
+                case "pause":
+                    scene.menuController!.display(MenuController.MenuMode.LEVEL_PAUSED, 0);
+                    break;
+                case "won window":
+                    scene.menuController!.displayLevelComplete(8);
+                    break;
+                default:
+                    scene.menuController!.displayLevelFailed();
+                    break;
+            }
+
+            f.Runtime.StepFrames(2);
+            Assert.NotEqual(LevelWindowKeys.Front.None, keys.front);
+            Assert.False(tutorial.CheckTutorialShow(), cover + " left the hint up");
+        }
+    }
+
     [Fact]
     public void The_failed_window_offers_restart_first_and_the_back_key_leaves_for_the_map()
     {
