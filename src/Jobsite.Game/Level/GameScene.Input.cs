@@ -72,6 +72,11 @@ public partial class GameScene
             return false;
         }
 
+        if (fingerId < KeyboardControlDriver.FirstFingerId && target.Name is "padbase" or "leftRightController" or "upDownController" or "catchButton" or "destroyButton" or "switchButton")
+        {
+            ControlKeys.lastDevice = HintDevice.Touch;
+        }
+
         return pressNamed(target.Name, fingerId);
     }
 

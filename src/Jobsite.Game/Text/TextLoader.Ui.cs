@@ -32,6 +32,22 @@ public partial class TextLoader
         ["service"] = static (t, v) => t.SERVICE_PHONE = v,
         ["company"] = static (t, v) => t.ABOUT_COMPANY = v,
         ["unlocked"] = static (t, v) => t.LEVEL_UNLOCKED = v,
+        ["tutMoveKeys"] = static (t, v) => t.TUTORIAL_MOVE_KEYS = v,
+        ["tutDumpKeys"] = static (t, v) => t.TUTORIAL_DUMP_CARGO_KEYS = v,
+        ["tutAimKeys"] = static (t, v) => t.TUTORIAL_AIM_WATER_KEYS = v,
+        ["tutSprayKeys"] = static (t, v) => t.TUTORIAL_SPRAY_WATER_KEYS = v,
+        ["tutCementKeys"] = static (t, v) => t.TUTORIAL_POUR_CEMENT_KEYS = v,
+        ["tutBodyKeys"] = static (t, v) => t.TUTORIAL_TIPPER_BODY_KEYS = v,
+        ["tutLoaderKeys"] = static (t, v) => t.TUTORIAL_LOADER_FILL_KEYS = v,
+        ["tutSwitchKeys"] = static (t, v) => t.TUTORIAL_SWITCH_VEHICLES_KEYS = v,
+        ["keysOr"] = static (t, v) => t.KEYS_OR = v,
+        ["keySpace"] = static (t, v) => t.KEY_SPACE = v,
+        ["keyLeft"] = static (t, v) => t.KEY_LEFT = v,
+        ["keyRight"] = static (t, v) => t.KEY_RIGHT = v,
+        ["keyUp"] = static (t, v) => t.KEY_UP = v,
+        ["keyDown"] = static (t, v) => t.KEY_DOWN = v,
+        ["keyArrows"] = static (t, v) => t.KEY_ARROWS = v,
+        ["padDpad"] = static (t, v) => t.PAD_DPAD = v,
         ["aboutTitle"] = static (t, v) => t.ABOUT_TITLE = v,
         ["aboutAgreement"] = static (t, v) => t.ABOUT_AGREEMENT = v,
         ["aboutPrivacy"] = static (t, v) => t.ABOUT_PRIVACY = v,
@@ -71,6 +87,26 @@ public partial class TextLoader
     public string? ABOUT_COMPANY;
     public string? LEVEL_UNLOCKED;
     public string? ABOUT_TITLE;
+
+    // The tutorial's hints for keys and the pad; $1 names the control's keys or buttons.
+    public string? TUTORIAL_MOVE_KEYS;
+    public string? TUTORIAL_DUMP_CARGO_KEYS;
+    public string? TUTORIAL_AIM_WATER_KEYS;
+    public string? TUTORIAL_SPRAY_WATER_KEYS;
+    public string? TUTORIAL_POUR_CEMENT_KEYS;
+    public string? TUTORIAL_TIPPER_BODY_KEYS;
+    public string? TUTORIAL_LOADER_FILL_KEYS;
+    public string? TUTORIAL_SWITCH_VEHICLES_KEYS;
+
+    // Names of keys and buttons in the hints; KEYS_OR joins two ($1, $2).
+    public string? KEYS_OR;
+    public string? KEY_SPACE;
+    public string? KEY_LEFT;
+    public string? KEY_RIGHT;
+    public string? KEY_UP;
+    public string? KEY_DOWN;
+    public string? KEY_ARROWS;
+    public string? PAD_DPAD;
     public string? ABOUT_AGREEMENT;
     public string? ABOUT_PRIVACY;
     public string? ABOUT_SERVICE;

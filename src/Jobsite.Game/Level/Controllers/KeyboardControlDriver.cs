@@ -36,6 +36,8 @@ public sealed class KeyboardControlDriver
     private bool backWanted;
     private bool confirmWanted;
     private bool primed;
+    private bool keyDown;
+    private bool padDown;
     private long lastFrame = -1;
 
     public KeyboardControlDriver(GameScene gameScene, InputBindings bindings)
@@ -184,6 +186,12 @@ public sealed class KeyboardControlDriver
 
         gameScene.beginTouch(finger, point);
         holding[slot] = controller.getFingerID() == finger;
+        if (holding[slot] && keyDown != padDown)
+        {
+            // The hints name the keys of whatever drove the control.
+            ControlKeys.lastDevice = keyDown ? HintDevice.Keyboard : HintDevice.Pad;
+        }
+
         return false;
     }
 
@@ -259,6 +267,8 @@ public sealed class KeyboardControlDriver
     {
         Vector2 left = Input.LeftStick;
         Vector2 right = Input.RightStick;
+        keyDown = false;
+        padDown = false;
         for (int i = 0; i < values.Length; i++)
         {
             ActionBinding b = bindings.get((InputAction)i);
@@ -268,6 +278,7 @@ public sealed class KeyboardControlDriver
                 if (!InputBindings.isReserved(b.keys[k]) && Input.GetKey(b.keys[k]))
                 {
                     v = 1f;
+                    keyDown = true;
                 }
             }
 
@@ -276,6 +287,7 @@ public sealed class KeyboardControlDriver
                 if (Input.GetButton(b.buttons[k]))
                 {
                     v = 1f;
+                    padDown = true;
                 }
             }
 
@@ -293,6 +305,7 @@ public sealed class KeyboardControlDriver
                 if (s >= AxisDeadZone)
                 {
                     v = MathF.Max(v, MathF.Min(s, 1f));
+                    padDown = true;
                 }
             }
 
