@@ -24,6 +24,23 @@ public sealed class BenchmarkTests
         Assert.Null(BenchmarkRegistry.Find("no-such-benchmark"));
     }
 
+    [Fact]
+    public void Dragging_in_the_editor_among_a_thousand_entities_allocates_nothing()
+    {
+        IBenchmark bench = BenchmarkRegistry.Find("editor") ?? throw new InvalidOperationException("no editor benchmark");
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        Assert.Equal(0, bench.Run(text, new BenchmarkOptions()));
+        Dictionary<string, string> figures = text.ToString()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split(": ", 2))
+            .ToDictionary(p => p[0], p => p[1]);
+
+        Assert.True(int.Parse(figures["entities"], CultureInfo.InvariantCulture) > 1000, "entities: " + figures["entities"]);
+        Assert.Equal("yes", figures["dragged"]);
+        Assert.True(double.Parse(figures["frame_ms_median"], CultureInfo.InvariantCulture) > 0);
+        Assert.True(figures["alloc_bytes_per_frame"] == "0", "a dragging frame allocated " + figures["alloc_bytes_per_frame"] + " bytes");
+    }
+
     [Theory]
     [InlineData("wait 1\nfrobnicate the level\n", "bench.txt(2): cannot read 'frobnicate the level'")]
     [InlineData("hold right until x >= \n", "bench.txt(1)")]

@@ -31,6 +31,7 @@ public static class BenchmarkRegistry
         ("sprites", static () => new SpritesBenchmark()),
         ("level", static () => new LevelBenchmark()),
         ("physics", static () => new PhysicsBenchmark()),
+        ("editor", static () => new EditorBenchmark()),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.Name);

@@ -20,6 +20,11 @@ public static class Log
     private static StreamWriter? file;
     private static readonly List<Action<LogLevel, string>> Sinks = new();
 
+    /// <summary>How many of the latest lines are kept for a crash report.</summary>
+    public const int RecentCapacity = 200;
+
+    private static readonly Queue<string> RecentLines = new(RecentCapacity);
+
     /// <summary>Console output; tests and benchmarks turn it off to keep their output clean.</summary>
     public static bool ToConsole { get; set; } = true;
 
@@ -44,13 +49,29 @@ public static class Log
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
 
-            file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
+            string stamped = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+            file?.WriteLine(stamped);
+            if (RecentLines.Count == RecentCapacity)
+            {
+                RecentLines.Dequeue();
+            }
+
+            RecentLines.Enqueue(stamped);
             if (Runtime.ThisFlowsRuntime is { } runtime)
             {
                 Tell(runtime.LogSinks, level, message);
             }
 
             Tell(Sinks, level, message);
+        }
+    }
+
+    /// <summary>The latest lines, oldest first, as the file has them (at most <see cref="RecentCapacity"/>).</summary>
+    public static string[] Recent()
+    {
+        lock (Gate)
+        {
+            return RecentLines.ToArray();
         }
     }
 

@@ -17,9 +17,11 @@ public sealed class GameEntry : IGameEntry
 
     public string Help => GameOptions.Help;
 
-    public bool PlaysItself => scriptPlayer.playing;
+    public bool PlaysItself => scriptPlayer.playing || (Runtime.HasCurrent && LevelSolution.isPlaying());
 
     public string? Status => scriptPlayer.status;
+
+    public string? CrashText { get; private set; }
 
     public bool TryConfigure(IReadOnlyList<string> args, out string? error)
     {
@@ -34,6 +36,7 @@ public sealed class GameEntry : IGameEntry
     {
         GameManager.startupLanguage = options.language;
         MapScene.openWorldAtStart = options.mapWorld;
+        DisplayChoice.requestStored(runtime);
     }
 
     public void FirstSceneLoaded(Runtime runtime)
@@ -64,6 +67,8 @@ public sealed class GameEntry : IGameEntry
 
     public void AfterFrame(Runtime runtime)
     {
+        // Kept from frame to frame (a reference, no work): after a fault the game may be past asking.
+        CrashText = GameManager.getInstance?.getTextLoader().CRASH_TEXT;
         scriptPlayer.afterFrame();
         if (options.toast is string toast && runtime.Time.FrameCount == ToastFrame)
         {
@@ -76,7 +81,7 @@ public sealed class GameEntry : IGameEntry
         }
     }
 
-    /// <summary>The frame on which --window opens its window: the level and its objectives window are up by then.</summary>
+    /// <summary>The frame on which --show-window opens its window: the level and its objectives window are up by then.</summary>
     public const int WindowFrame = 5;
 
     /// <summary>Opens a window over the running level, as play would; the objectives window goes first.</summary>
@@ -84,7 +89,7 @@ public sealed class GameEntry : IGameEntry
     {
         if (GameReferencesManager.getInstance.getGameScene() is not { } scene)
         {
-            Log.Warning("--window " + window + ": no level is running");
+            Log.Warning("--show-window " + window + ": no level is running");
             return;
         }
 

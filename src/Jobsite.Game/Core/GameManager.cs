@@ -135,6 +135,7 @@ public sealed class GameManager : Script
         leftRightData = Utils.getPrefsVector3("prefLeftright", Vector3.One);
         upDownData = Utils.getPrefsVector3("prefUpdown", Vector3.One);
         digitalControllerData = Utils.getPrefsVector3("prefDigital", Vector3.One);
+        SoundVolumes.apply();
     }
 
     private static bool isShippedLanguage(string code) => code is "gb" or "de" or "fr" or "it" or "pl" or "po" or "ru" or "sp" or "tl" or "tr";

@@ -1,20 +1,21 @@
 using System.Globalization;
+using Jobsite.Engine.Hosting;
 
 namespace Jobsite.Game;
 
 /// <summary>The game's own command-line options; the host passes on whatever it does not know itself.</summary>
 public sealed record GameOptions
 {
-    public const string Usage = "[--level N | --level-file PATH [--script] [--window NAME]] [--lang CODE] [--toast TEXT] [--map-world N|bonus]";
+    public const string Usage = "[--level N | --level-file PATH [--script] [--show-window NAME]] [--lang CODE] [--toast TEXT] [--map-world N|bonus]";
 
-    /// <summary>The windows --window opens over a level.</summary>
+    /// <summary>The windows --show-window opens over a level.</summary>
     public static readonly System.Collections.Immutable.ImmutableArray<string> Windows = ["pause", "won", "failed", "unlock", "skip", "confirm"];
 
     public const string Help = """
           --level N           start in level N
           --level-file PATH   play a level file from anywhere (as the editor's test level)
           --script            with --level or --level-file: play the level's script (for a file, the .txt beside it)
-          --window NAME       with --level or --level-file: open a window over the level once it is up, to look at it
+          --show-window NAME  with --level or --level-file: open a window over the level once it is up, to look at it
                               (pause, won, failed, unlock, skip, confirm)
           --lang CODE         language of the game's texts (e.g. gb, de, ru)
           --toast TEXT        show TEXT as a toast once the scene is up
@@ -32,7 +33,7 @@ public sealed record GameOptions
 
     public string? language { get; init; }
 
-    /// <summary>A window to open over the level once it is up (one of <see cref="Windows"/>).</summary>
+    /// <summary>A window to open over the level once it is up (--show-window) (one of <see cref="Windows"/>).</summary>
     public string? window { get; init; }
 
     /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
@@ -47,14 +48,7 @@ public sealed record GameOptions
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
+            (string arg, string? inlineValue) = OptionReader.Split(args[i]);
 
             switch (arg)
             {
@@ -67,7 +61,7 @@ public sealed record GameOptions
                     options = options with { script = true };
                     break;
                 case "--lang":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string lang)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string lang)
                     {
                         if (!IsLanguageCode(lang))
                         {
@@ -79,7 +73,7 @@ public sealed record GameOptions
 
                     break;
                 case "--level":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
                     {
                         if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         {
@@ -93,25 +87,25 @@ public sealed record GameOptions
 
                     break;
                 case "--level-file":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
                     {
                         options = options with { levelFile = file };
                     }
 
                     break;
                 case "--toast":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
                     {
                         options = options with { toast = toast };
                     }
 
                     break;
-                case "--window":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string window)
+                case "--show-window":
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string window)
                     {
                         if (!Windows.Contains(window))
                         {
-                            error ??= "--window is one of " + string.Join(", ", Windows) + ", not '" + window + "'";
+                            error ??= "--show-window is one of " + string.Join(", ", Windows) + ", not '" + window + "'";
                         }
 
                         options = options with { window = window };
@@ -119,7 +113,7 @@ public sealed record GameOptions
 
                     break;
                 case "--map-world":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string world)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string world)
                     {
                         if (world == "bonus")
                         {
@@ -149,7 +143,7 @@ public sealed record GameOptions
 
         if (error is null && options.window is not null && options.level is null && options.levelFile is null)
         {
-            error = "--window needs --level N or --level-file PATH";
+            error = "--show-window needs --level N or --level-file PATH";
         }
 
         if (error is null && options.script && options.level is null && options.levelFile is null)
@@ -158,23 +152,6 @@ public sealed record GameOptions
         }
 
         return error is null;
-    }
-
-    private static string? TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, ref string? error)
-    {
-        string? value = inlineValue;
-        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-
-        if (string.IsNullOrWhiteSpace(value))
-        {
-            error ??= option + " needs a value";
-            return null;
-        }
-
-        return value;
     }
 
     /// <summary>Two or three letters, optionally a region or script after a dash or underscore.</summary>

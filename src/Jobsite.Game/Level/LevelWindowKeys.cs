@@ -184,6 +184,7 @@ public sealed class LevelWindowKeys : Script
             add(w.skip);
             add(w.back);
             add(w.m_double);
+            add(w.showHow);
             return Front.Menu;
         }
 

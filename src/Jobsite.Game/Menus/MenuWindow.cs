@@ -78,6 +78,15 @@ public class MenuWindow : Script
     /// <summary>The window's title in the player's language, on the band at the top of the window.</summary>
     [TemplateRequired]
     public TextRendererBase? m_TitleText;
+    /// <summary>The level's best time under the success title, and "new best" when the run beat it.</summary>
+    [TemplateOptional("left unset, the window shows no best time")]
+    public TextRendererBase? bestText;
+
+    /// <summary>The pause window's button that plays the level's solution, shown where the level has a script.</summary>
+    [TemplateOptional("left unset, the pause window offers no solution")]
+    public GameObject? showHow;
+    [TemplateOptional("left unset, the button keeps the text it has")]
+    public TextRendererBase? showHowLabel;
 
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
@@ -145,6 +154,19 @@ public class MenuWindow : Script
     {
         stopPendingButtons();
         showTitle(m_GamePause);
+        showBest(null);
+        if (showHow is not null)
+        {
+            showHow.SetActive(LevelSolution.available(gameManager));
+            if (showHowLabel is not null && textLoader?.SHOW_ME_HOW is { } label)
+            {
+                showHowLabel.Text = label;
+                if (gameManager?.secondaryFont is { } font)
+                {
+                    showHowLabel.Font = font;
+                }
+            }
+        }
         back?.SetActive(true);
         skip?.SetActive(false);
         m_gold?.SetActive(false);
@@ -156,6 +178,7 @@ public class MenuWindow : Script
     public virtual void setNextLevelMode()
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         if (backRenderer is not null && nextSprite is not null)
         {
             backRenderer.Sprite = nextSprite;
@@ -193,6 +216,8 @@ public class MenuWindow : Script
     public virtual void setLevelFailedMode()
     {
         stopPendingButtons();
+        showBest(null);
+        showHow?.SetActive(false);
         StageCallSDK.Instance?.GameFailed();
         bool testLevel = isTestLevel(gameManager);
         if (!testLevel && skipOffered())
@@ -239,12 +264,28 @@ public class MenuWindow : Script
         restart?.SetActive(true);
     }
 
+    /// <summary>Shows the best-time line, or hides it for none.</summary>
+    public void showBest(string? line)
+    {
+        if (bestText is null)
+        {
+            return;
+        }
+
+        bestText.GameObject.SetActive(line is not null);
+        if (line is not null)
+        {
+            bestText.Text = line;
+        }
+    }
+
     /// <summary>The reward of the doubling video: the offer goes away.</summary>
     public virtual void HideDouble() => m_double?.SetActive(false);
 
     private void setResultWithoutNext(Sprite? ownTitle)
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         back?.SetActive(false);
         place(restart, TwoButtonsX);
         place(exit, -TwoButtonsX);

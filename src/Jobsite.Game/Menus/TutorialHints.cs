@@ -47,8 +47,8 @@ public static class TutorialHints
     /// </summary>
     public static string text(string key, TextLoader? t, HintDevice device, TutorialStep step, GameScene? scene)
     {
-        InputBindings? bindings = scene?.keyboardControlDriver?.getBindings();
-        if (device == HintDevice.Touch || bindings is null)
+        InputBindings bindings = scene?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
+        if (device == HintDevice.Touch || scene is null)
         {
             return text(key, t);
         }
@@ -65,7 +65,7 @@ public static class TutorialHints
             SWITCH_VEHICLES => t?.TUTORIAL_SWITCH_VEHICLES_KEYS,
             _ => null,
         };
-        string keys = key == SWITCH_VEHICLES ? ControlKeys.nameOf(InputAction.Switch, device, bindings, t) : controlKeys(step, device, bindings, scene!, t);
+        string keys = key == SWITCH_VEHICLES ? ControlKeys.nameOf(InputAction.Switch, device, bindings, t) : controlKeys(step, device, bindings, scene, t);
         return string.IsNullOrEmpty(pattern) || keys.Length == 0 ? text(key, t) : pattern.Replace("$1", keys, StringComparison.Ordinal);
     }
 
@@ -81,4 +81,28 @@ public static class TutorialHints
         TutorialStep.Change => ControlKeys.nameOf(InputAction.Switch, device, bindings, t),
         _ => string.Empty,
     };
+
+    /// <summary>The hint followed by the keys that work the control it points at, from the player's key table: "… [A / D]".</summary>
+    public static string withKeys(string shown, TutorialStep step, InputBindings? b)
+    {
+        if (b is null)
+        {
+            return shown;
+        }
+
+        string keys = step switch
+        {
+            TutorialStep.Move => keysOf(b, InputAction.Left) + " / " + keysOf(b, InputAction.Right),
+            TutorialStep.Change => keysOf(b, InputAction.Switch),
+            TutorialStep.AdjustLeft => keysOf(b, InputAction.Up) + " / " + keysOf(b, InputAction.Down),
+            TutorialStep.AdjustRight => keysOf(b, InputAction.PadLeft) + " " + keysOf(b, InputAction.PadRight) + " " + keysOf(b, InputAction.PadUp) + " " + keysOf(b, InputAction.PadDown),
+            TutorialStep.Catch => keysOf(b, InputAction.Catch),
+            _ => string.Empty,
+        };
+        return keys.Trim(' ', '/').Length == 0 ? shown : shown + " [" + keys + "]";
+    }
+
+    /// <summary>The action's first key, or nothing when it has none.</summary>
+    private static string keysOf(InputBindings b, InputAction a) =>
+        b.get(a).keys.Count > 0 ? InputBindings.keyName(b.get(a).keys[0]) : string.Empty;
 }

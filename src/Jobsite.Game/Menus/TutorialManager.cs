@@ -108,7 +108,12 @@ public class TutorialManager : Script
     private void showHintText()
     {
         shownDevice = ControlKeys.lastDevice;
-        string shown = TutorialHints.text(shownHint, GameManager.getInstance?.getTextLoader(), shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene());
+        TextLoader? t = GameManager.getInstance?.getTextLoader();
+
+        // For touches the hint keeps its wording and lists the control's keys after it.
+        string shown = shownDevice == HintDevice.Touch
+            ? TutorialHints.withKeys(TutorialHints.text(shownHint, t), shownStep, currentBindings())
+            : TutorialHints.text(shownHint, t, shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene());
         setText(m_TipsTxt, shown);
         setText(m_TipsTxt1, shown);
         setText(m_TipsTxt2, shown);
@@ -128,6 +133,10 @@ public class TutorialManager : Script
             ShowTutorial(TutorialStep.Catch, TutorialHints.SPRAY_WATER, string.Empty);
         }
     }
+
+    /// <summary>The level's key table, or the stored one where no level runs.</summary>
+    private static InputBindings currentBindings() =>
+        GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
 
     public bool CheckTutorialShow() =>
         shown(m_StepMove) || shown(m_StepChange) || shown(m_StepAdjustLeft) || shown(m_StepAdjustRight) || shown(m_StepCatch) || shown(m_CommonTutorial);

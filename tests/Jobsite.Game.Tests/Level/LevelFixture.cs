@@ -6,11 +6,12 @@ namespace Jobsite.Game.Tests.Level;
 /// <summary>A headless game with its own data folder, for playing level files through the editor's test level.</summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture()
+    /// <param name="preferencesFile">A store kept on disk, to see what a later start of the game finds; none keeps it in memory.</param>
+    public LevelFixture(string? preferencesFile = null)
     {
         Data = Path.Combine(Path.GetTempPath(), "jobsite-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Data);
-        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, PersistentDataPath = Data };
+        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, PersistentDataPath = Data, PreferencesFile = preferencesFile };
         options.ComponentAssemblies.Add(typeof(GameScene).Assembly);
         Runtime = new Runtime(options);
     }

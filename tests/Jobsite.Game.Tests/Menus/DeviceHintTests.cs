@@ -23,7 +23,7 @@ public sealed class DeviceHintTests
     {
         { "keys", "Hold Left arrow or Right arrow to drive the truck" },
         { "pad", "Hold the d-pad to drive the truck" },
-        { "touch", "Tap the arrows at the bottom left to drive the truck" },
+        { "touch", "Tap the arrows at the bottom left to drive the truck [A / D]" },
     };
 
     [Theory]
@@ -33,7 +33,8 @@ public sealed class DeviceHintTests
         (LevelFixture f, GameScene scene, TutorialManager tutorial) = LevelOneWithItsHint();
         using (f)
         {
-            Assert.Equal("Tap the arrows at the bottom left to drive the truck", tutorial.m_TipsTxt!.Text);
+            // Before any key, the touch wording, with the control's keys after it.
+            Assert.Equal("Tap the arrows at the bottom left to drive the truck [A / D]", tutorial.m_TipsTxt!.Text);
             switch (device)
             {
                 case "keys":
@@ -107,6 +108,7 @@ public sealed class DeviceHintTests
                 string byKeys = TutorialHints.text(hint, t, HintDevice.Keyboard, step, scene);
                 string byPad = TutorialHints.text(hint, t, HintDevice.Pad, step, scene);
                 Assert.Equal(touch, TutorialHints.text(hint, t, HintDevice.Touch, step, scene));
+                Assert.DoesNotContain(touch, byKeys, StringComparison.Ordinal);
                 Assert.NotEqual(touch, byKeys);
                 Assert.DoesNotContain("$", byKeys + byPad, StringComparison.Ordinal);
                 if (code == "gb")

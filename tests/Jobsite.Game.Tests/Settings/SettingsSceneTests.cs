@@ -347,6 +347,7 @@ public sealed class SettingsSceneTests
         w.rt.StepUntil(() => !SceneAnimator.isFading, 120);
         w.rt.Scenes.LoadNow("settings");
         w.rt.Step();
+        SettingsWorld.Find<SettingsScene>("Settings").optionsPage!.showLayout();
         Assert.Equal(new Vector3(-2f, 0.5f, 0f), SettingsWorld.Control("padbase").Transform.LocalPosition);
     }
 

@@ -12,7 +12,7 @@ internal sealed class SettingsWorld : IDisposable
 
     private readonly bool ownsPrefs;
 
-    public SettingsWorld(int width = 1280, int height = 720, string? prefsFile = null, Action? before = null)
+    public SettingsWorld(int width = 1280, int height = 720, string? prefsFile = null, Action? before = null, bool keysPage = false)
     {
         ownsPrefs = prefsFile is null;
         PrefsFile = prefsFile ?? Path.Combine(Path.GetTempPath(), "jobsite-settings-" + Guid.NewGuid().ToString("N") + ".json");
@@ -21,6 +21,12 @@ internal sealed class SettingsWorld : IDisposable
         rt.Scenes.LoadNow("settings");
         rt.Step();
         scene = Find<SettingsScene>("Settings");
+
+        // The screen opens on its keys-and-sound page; these tests are about the layout page.
+        if (!keysPage)
+        {
+            scene.optionsPage?.showLayout();
+        }
     }
 
     public Runtime rt { get; }

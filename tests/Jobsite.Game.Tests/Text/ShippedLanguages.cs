@@ -38,6 +38,12 @@ internal static class ShippedLanguages
             return text.Replace("$1 ", "<color=yellow>", StringComparison.Ordinal).Replace(" $2", "</color>", StringComparison.Ordinal);
         }
 
+        // "$1" and "$2" of these are what the screen puts in: a time, a key, an action.
+        if (field is nameof(TextLoader.BEST_TIME) or nameof(TextLoader.KEYS_PRESS) or nameof(TextLoader.KEYS_TAKEN) or nameof(TextLoader.CRASH_TEXT))
+        {
+            return text.Replace("$1", "1:05", StringComparison.Ordinal).Replace("$2", "Tab", StringComparison.Ordinal);
+        }
+
         if (field == nameof(TextLoader.CONTROLLERS_SETTINGS))
         {
             string replaced = text.Replace("$1", "<color=yellow>保存</color>", StringComparison.Ordinal)

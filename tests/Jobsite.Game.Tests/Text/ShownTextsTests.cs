@@ -144,11 +144,14 @@ public sealed class ShownTextsTests
         }
     }
 
+    // Lines that are blank on purpose until something is said on them.
+    private static readonly string[] BlankUntilUsed = ["Options/Page/status"];
+
     private static void Judge(string where, TextRendererBase t, List<string> problems)
     {
         string shown = TextMarkup.Strip(t.Text);
         string path = PathOf(t.GameObject);
-        if (string.IsNullOrWhiteSpace(shown))
+        if (string.IsNullOrWhiteSpace(shown) && !BlankUntilUsed.Any(b => path.EndsWith(b, StringComparison.Ordinal)))
         {
             problems.Add(where + ": " + path + " is empty");
         }

@@ -55,17 +55,14 @@ public static class ControlKeys
         Key.Right => pick(t?.KEY_RIGHT, "Right arrow"),
         Key.Up => pick(t?.KEY_UP, "Up arrow"),
         Key.Down => pick(t?.KEY_DOWN, "Down arrow"),
-        _ => k.ToString(),
+        _ => InputBindings.keyName(k),
     };
 
+    // The d-pad is named as a whole: the hints that use it point at a control that all four directions work.
     public static string buttonName(GamepadButton b, TextLoader? t) => b switch
     {
-        GamepadButton.LeftShoulder => "LB",
-        GamepadButton.RightShoulder => "RB",
-        GamepadButton.LeftTrigger => "LT",
-        GamepadButton.RightTrigger => "RT",
         GamepadButton.DPadLeft or GamepadButton.DPadRight or GamepadButton.DPadUp or GamepadButton.DPadDown => pick(t?.PAD_DPAD, "the d-pad"),
-        _ => b.ToString(),
+        _ => InputBindings.buttonName(b),
     };
 
     private static string pick(string? text, string fallback) => string.IsNullOrEmpty(text) ? fallback : text;

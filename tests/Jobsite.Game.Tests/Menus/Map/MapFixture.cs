@@ -17,9 +17,9 @@ internal sealed class MapFixture : IDisposable
     private readonly IDisposable logSubscription;
 
     /// <param name="prefs">Sets stored values before the scene (and its game manager) start.</param>
-    public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720)
+    public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720, string? preferencesFile = null)
     {
-        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight, PreferencesFile = preferencesFile };
         options.ComponentAssemblies.Add(typeof(Messager).Assembly);
         Runtime = new Runtime(options);
         logSubscription = Log.Listen((level, message) =>
