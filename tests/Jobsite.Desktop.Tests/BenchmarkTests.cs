@@ -81,4 +81,27 @@ public sealed class BenchmarkTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_level_benchmark_whose_script_does_not_finish_exits_with_1()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jobsite-bench-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // Level 1 is not won in a second: the step times out, and figures of a level that went nowhere are no figures.
+            string level = Path.Combine(dir, "stalls.xml");
+            File.Copy(Path.Combine(RuntimeOverContent.ContentRoot, "levels", "1.xml"), level);
+            File.WriteAllText(Path.ChangeExtension(level, ".txt"), "wait complete 1\n");
+            IBenchmark bench = BenchmarkRegistry.Find("level") ?? throw new InvalidOperationException("no level benchmark");
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            Assert.Equal(1, bench.Run(text, new BenchmarkOptions { Argument = level }));
+            Assert.Contains("script: failed", text.ToString(), StringComparison.Ordinal);
+            Assert.Contains("error: the script did not finish: stalls.txt(1)", text.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -32,6 +32,7 @@ public static class BenchmarkRegistry
         ("level", static () => new LevelBenchmark()),
         ("physics", static () => new PhysicsBenchmark()),
         ("editor", static () => new EditorBenchmark()),
+        (StartupBenchmark.BenchName, static () => new StartupBenchmark()),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.Name);
