@@ -284,7 +284,7 @@ public sealed class MainMenuTests
         menu.Tap("Menu/SettingsBar/flag");
         menu.Tap("Menu/Languages/ru");
         Assert.Equal("fonts/russia", menu.Manager.secondaryFont?.Path);
-        Assert.Equal(2, menu.Menu.exitWindowScript!.continueButtonText!.FontSize);
+        Assert.Equal(3, menu.Menu.exitWindowScript!.continueButtonText!.FontSize);
 
         menu.Tap("Menu/SettingsBar/flag");
         menu.Tap("Menu/Languages/gb");
