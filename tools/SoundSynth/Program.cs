@@ -28,6 +28,8 @@ public static class Program
         new("audio/vehicles/hydraulics", true, -7, LoadableCues.Hydraulics),
         new("audio/vehicles/winch", true, -8, LoadableCues.Winch),
         new("audio/objects/explosion", false, -2, ObjectCues.Explosion),
+        new("audio/features/gate", true, -7, FeatureCues.GateMotor),
+        new("audio/features/bridge_snap", false, -4, FeatureCues.BridgeSnap),
         new("gfx/game/world/1/ambience", true, -3, Ambience.Mountains, Master.MusicRmsDb),
         new("gfx/game/world/2/ambience", true, -3, Ambience.Docks, Master.MusicRmsDb),
         new("gfx/game/world/3/ambience", true, -3, Ambience.City, Master.MusicRmsDb),

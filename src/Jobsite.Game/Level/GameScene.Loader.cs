@@ -117,6 +117,7 @@ public partial class GameScene
                 float boundX = getFloat(e, 0), boundY = getFloat(e, 1);
                 smoothCamera2D?.SetBoundX(boundX, boundY);
                 createPhysicalBounds(boundX, boundY);
+                rememberLevelBounds(boundX, boundY);
                 break;
             case "v":
                 createVehicle(getString(e, 0), getInt(e, 1), getFloat(e, 2), getFloat(e, 3));
@@ -337,16 +338,12 @@ public partial class GameScene
             case "wall":
                 go.Transform.LocalRotation = getFloat(e, 3);
                 break;
-            case "gate":
-            case "gate2":
-                placeChildren(go, x, y, getFloat(e, 3), getFloat(e, 4));
-                break;
-            case "rotor2":
-                placeChildren(go, x, y, getFloat(e, 4), getFloat(e, 5));
-                setupFeature(go, kind, e);
-                break;
             default:
-                setupFeature(go, kind, e);
+                if (!setupMechanism(go, kind, e))
+                {
+                    setupFeature(go, kind, e);
+                }
+
                 break;
         }
     }
@@ -354,7 +351,7 @@ public partial class GameScene
     /// <summary>Kind-specific set-up of cement, hole, fire, platforms, bridges and rotors (given by the features).</summary>
     protected virtual void setupFeature(GameObject feature, string kind, XElement e)
     {
-        if (kind is "cement" or "hole" or "fire" or "platformHorizontal" or "platformVertical" or "bridgePart1" or "bridgePart2" or "bridgePart3" or "rotor1" or "rotor2")
+        if (kind is "cement" or "hole" or "fire")
         {
             problem("feature " + kind + " is not yet available beyond its template");
         }
