@@ -45,10 +45,15 @@ public class Conveyor : Script
         bodies.Clear();
         foreach (Transform s in segments)
         {
-            if (s.GameObject.GetComponent<Rigidbody2D>() is { } b)
+            if (s.GameObject.GetComponent<Rigidbody2D>() is not { } b)
             {
-                bodies.Add(b);
+                Log.Warning("conveyor " + GameObject.Name + ": segment " + s.GameObject.Name + " has no body; the belt stands still");
+                bodies.Clear();
+                Enabled = false;
+                return;
             }
+
+            bodies.Add(b);
         }
 
         float leftX = left?.Transform.LocalPosition.X ?? 0f;
@@ -76,29 +81,21 @@ public class Conveyor : Script
             bodies[i].Velocity = segmentVelocity;
         }
 
-        if (lastSegment is null)
+        if (lastSegment is null || bodies.Count != segments.Length)
         {
             return;
         }
 
-        float x = localX(lastSegment);
+        Rigidbody2D leading = bodies[currentSegmentIndex];
+        float x = Transform.InverseTransformPoint(leading.Position).X;
         if ((direction == 1 && x >= endPosX) || (direction != 1 && x <= endPosX))
         {
             var local = new Vector2(startPosX, tempPos.Y);
-            Vector2 world = Transform.TransformPoint(local);
-            if (lastSegment.GameObject.GetComponent<Rigidbody2D>() is { } b)
-            {
-                b.Position = world;
-            }
-
+            leading.Position = Transform.TransformPoint(local);
             lastSegment.LocalPosition = new Vector3(local, lastSegment.LocalPosition.Z);
             int n = segments.Length;
             currentSegmentIndex = direction == 1 ? (currentSegmentIndex + n - 1) % n : (currentSegmentIndex + 1) % n;
             lastSegment = segments[currentSegmentIndex];
         }
     }
-
-    /// <summary>A segment's x in the belt's frame, read from its body where the physics moves it.</summary>
-    private float localX(Transform segment) =>
-        segment.GameObject.GetComponent<Rigidbody2D>() is { } b ? Transform.InverseTransformPoint(b.Position).X : segment.LocalPosition.X;
 }
