@@ -101,25 +101,18 @@ public static class CommandLine
         bool framesGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
+            (string arg, string? inlineValue) = OptionReader.Split(args[i]);
 
             switch (arg)
             {
                 case "--help":
                 case "-h":
                     settings = settings with { ShowHelp = true };
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     break;
                 case "--windowed":
                 case "--fullscreen":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     WindowMode mode = arg == "--windowed" ? WindowMode.Windowed : WindowMode.Fullscreen;
                     if (settings.WindowMode != WindowMode.Default && settings.WindowMode != mode)
                     {
@@ -129,25 +122,25 @@ public static class CommandLine
                     settings = settings with { WindowMode = mode };
                     break;
                 case "--overlay":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     settings = settings with { Overlay = true };
                     break;
                 case "--scene":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
                     {
                         settings = settings with { Scene = scene };
                     }
 
                     break;
                 case "--screenshot":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
                     {
                         settings = settings with { ScreenshotFile = file };
                     }
 
                     break;
                 case "--bench":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string bench)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string bench)
                     {
                         settings = settings with { Benchmark = bench };
                         if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -158,7 +151,7 @@ public static class CommandLine
 
                     break;
                 case "--size":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string size)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string size)
                     {
                         string[] wh = size.Split('x');
                         if (wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
@@ -174,18 +167,18 @@ public static class CommandLine
 
                     break;
                 case "--bench-ads":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string ads)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string ads)
                     {
                         settings = settings with { BenchmarkAds = ads };
                     }
 
                     break;
                 case "--bench-trace":
-                    NoValue(arg, inlineValue, ref error);
+                    OptionReader.NoValue(arg, inlineValue, ref error);
                     settings = settings with { BenchmarkTrace = true };
                     break;
                 case "--frames":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string n)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string n)
                     {
                         if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
                         {
@@ -227,30 +220,5 @@ public static class CommandLine
         }
 
         return error is null;
-    }
-
-    private static void NoValue(string option, string? inlineValue, ref string? error)
-    {
-        if (inlineValue is not null)
-        {
-            error ??= option + " takes no value";
-        }
-    }
-
-    private static string? TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, ref string? error)
-    {
-        string? value = inlineValue;
-        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-
-        if (string.IsNullOrWhiteSpace(value))
-        {
-            error ??= option + " needs a value";
-            return null;
-        }
-
-        return value;
     }
 }

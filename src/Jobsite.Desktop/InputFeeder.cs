@@ -41,6 +41,48 @@ internal sealed class InputFeeder
         }
     }
 
+    /// <summary>
+    /// While the game plays itself: whether the player pressed a key, a mouse button, a gamepad button or the screen since
+    /// the last frame (their state is not fed, so the game's own held keys stay as it set them).
+    /// </summary>
+    public bool PlayerPressed(KeyboardState keyboard)
+    {
+        MouseState mouse = Mouse.GetState();
+        GamePadState pad = GamePad.GetState(PlayerIndex.One);
+        TouchCollection touches = TouchPanel.GetState();
+        bool pressed = (keyboard.GetPressedKeyCount() > lastKeyCount)
+            || (mouse.LeftButton == ButtonState.Pressed && lastMouse != ButtonState.Pressed)
+            || (pad.IsConnected && pad.Buttons != lastPad.Buttons && AnyNewButton(pad, lastPad));
+        for (int i = 0; i < touches.Count; i++)
+        {
+            pressed |= touches[i].State == TouchLocationState.Pressed;
+        }
+
+        lastKeyCount = keyboard.GetPressedKeyCount();
+        lastMouse = mouse.LeftButton;
+        lastPad = pad;
+        return pressed;
+    }
+
+    private int lastKeyCount;
+    private ButtonState lastMouse;
+    private GamePadState lastPad;
+
+    private static readonly Buttons[] AllButtons = Enum.GetValues<Buttons>();
+
+    private static bool AnyNewButton(GamePadState now, GamePadState before)
+    {
+        foreach (Buttons b in AllButtons)
+        {
+            if (now.IsButtonDown(b) && !before.IsButtonDown(b))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The MonoGame key for each engine key, matched by name (D0..D9 are the digit row, Back is Backspace).</summary>
     internal static Keys[] BuildKeyMap()
     {

@@ -94,6 +94,12 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         runtime = new Runtime(options);
         runtime.MakeCurrent(forProcess: true);
         game.RuntimeReady(runtime);
+        if (settings.WindowMode != WindowMode.Default)
+        {
+            // The command line's choice wins over the one the player stored.
+            runtime.Screen.FullScreenRequest = null;
+        }
+
         SyncScreen();
 
         string? scene = ResolveScene(runtime);
@@ -151,10 +157,24 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             {
                 ToggleFullscreen();
             }
+            else if (rt.Screen.FullScreenRequest is bool wanted)
+            {
+                // The game's settings ask through the engine's screen; the host owns the window.
+                rt.Screen.FullScreenRequest = null;
+                if (wanted != graphics.IsFullScreen)
+                {
+                    ToggleFullscreen();
+                }
+            }
         }
         else if (wasActive && !scripted)
         {
             rt.Input.ReleaseAll();
+        }
+
+        if (IsActive && scripted && input.PlayerPressed(keys))
+        {
+            rt.Input.ReportPlayerPress();
         }
 
         toggleRequested = false;
@@ -265,7 +285,11 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             return;
         }
 
-        input.OnKeyDown(runtime.Input, e.Key);
+        // A game playing itself holds its own keys; the player's press is reported in the frame's update.
+        if (!game.PlaysItself)
+        {
+            input.OnKeyDown(runtime.Input, e.Key);
+        }
         KeyboardState keys = Keyboard.GetState();
         bool toggle = e.Key == Keys.F11 || (e.Key == Keys.Enter && (keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt)));
 

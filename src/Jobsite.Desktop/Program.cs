@@ -45,13 +45,30 @@ public static class Program
 
     private static int RunGame(HostSettings settings, IGameEntry game)
     {
-        Log.OpenFile(new HostPaths().StateFolder(HostPaths.CurrentOS));
+        string stateFolder = new HostPaths().StateFolder(HostPaths.CurrentOS);
+        Log.OpenFile(stateFolder);
+
+        // A fault on another thread ends the process at once; it is reported the same way first.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception error)
+            {
+                CrashReport.Report(error, stateFolder, CrashNotice.Show, game.CrashText);
+            }
+        };
         try
         {
-            IAudioBackend audio = MonoGameAudioBackend.Create();
-            using var host = new JobsiteGame(settings, game, audio);
-            host.Run();
-            return host.ExitCode;
+            return CrashReport.Guard(
+                () =>
+                {
+                    IAudioBackend audio = MonoGameAudioBackend.Create();
+                    using var host = new JobsiteGame(settings, game, audio);
+                    host.Run();
+                    return host.ExitCode;
+                },
+                stateFolder,
+                CrashNotice.Show,
+                () => game.CrashText);
         }
         finally
         {

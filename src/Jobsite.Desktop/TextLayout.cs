@@ -91,7 +91,7 @@ internal sealed class TextLayout
             int size = pixelSize;
             if (run.Size is float n && t.FontSize > 0)
             {
-                size = Math.Max(1, (int)MathF.Round(pixelSize * n / t.FontSize));
+                size = TextRendererHost.ClampPixelSize(pixelSize * n / t.FontSize);
             }
 
             var style1 = new RunStyle(chain.At(size), chain.Metrics.Ascent(size), run.Color?.ToRgba32() ?? 0, run.Color.HasValue, bold && f.Bold is null);

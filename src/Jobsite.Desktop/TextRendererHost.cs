@@ -18,6 +18,7 @@ internal sealed class TextRendererHost : ITextDrawer<Texture2D>, IFontStashRende
     private readonly FontLibrary fonts;
     private readonly ConditionalWeakTable<TextRendererBase, TextLayout> layouts = new();
     private Batcher<Texture2D>? batcher;
+    private readonly HashSet<(string Glyph, float Size)> skippedGlyphs = new();
     private Matrix3x2 glyphToWorld;
 
     public TextRendererHost(GraphicsDevice device, AssetStore assets)
@@ -28,8 +29,17 @@ internal sealed class TextRendererHost : ITextDrawer<Texture2D>, IFontStashRende
 
     public GraphicsDevice GraphicsDevice { get; }
 
+    /// <summary>
+    /// The largest glyph size: the font library packs each glyph into a 1024-pixel atlas page and throws on one that
+    /// does not fit, and a few glyphs stand half again as tall as the size.
+    /// </summary>
+    public const int MaxPixelSize = 512;
+
     /// <summary>The glyph pixel size for an em height on a view of so many pixels per unit.</summary>
-    public static int PixelSizeFor(float emHeight, float pixelsPerUnit) => Math.Clamp((int)MathF.Round(emHeight * pixelsPerUnit), 1, 512);
+    public static int PixelSizeFor(float emHeight, float pixelsPerUnit) => ClampPixelSize(emHeight * pixelsPerUnit);
+
+    /// <summary>A pixel size the atlas can hold; not a number counts as the smallest.</summary>
+    public static int ClampPixelSize(float size) => float.IsNaN(size) ? 1 : (int)MathF.Round(Math.Clamp(size, 1f, MaxPixelSize));
 
     /// <summary>
     /// Where the block's top-left sits in the text object's space (y up), for an anchor: the anchor's point of the block
@@ -89,15 +99,65 @@ internal sealed class TextRendererHost : ITextDrawer<Texture2D>, IFontStashRende
             uint rgba = p.HasColor ? (p.Color & 0x00FFFFFFu) | alpha : textColor;
             var color = new XnaColor { PackedValue = Batcher<Texture2D>.Premultiply(rgba) };
             var at = new XnaVector2(p.X, p.Y);
-            p.Font.DrawText(this, p.Text, at, color);
+            if (!DrawPiece(p, at, color))
+            {
+                pieces[i] = p with { Text = Placeable(p) };
+                continue;
+            }
+
             if (p.FauxBold)
             {
                 at.X += Math.Max(1, p.Font.FontSize / 28);
-                p.Font.DrawText(this, p.Text, at, color);
+                DrawPiece(p, at, color);
             }
         }
 
         batcher = null;
+    }
+
+    /// <summary>False when the font library could not place a glyph of the piece in its atlas.</summary>
+    private bool DrawPiece(in TextPiece p, XnaVector2 at, XnaColor color)
+    {
+        try
+        {
+            p.Font.DrawText(this, p.Text, at, color);
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The piece's text without the glyphs the atlas cannot hold, each tried alone and logged once; the layout keeps
+    /// the result, so a frame never tries them again.
+    /// </summary>
+    private string Placeable(in TextPiece p)
+    {
+        Batcher<Texture2D>? target = batcher;
+        batcher = null;
+        var kept = new System.Text.StringBuilder(p.Text.Length);
+        System.Globalization.TextElementEnumerator glyphs = System.Globalization.StringInfo.GetTextElementEnumerator(p.Text);
+        while (glyphs.MoveNext())
+        {
+            string g = glyphs.GetTextElement();
+            try
+            {
+                p.Font.DrawText(this, g, XnaVector2.Zero, XnaColor.White);
+                kept.Append(g);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                if (skippedGlyphs.Add((g, p.Font.FontSize)))
+                {
+                    Log.Warning("text glyph '" + g + "' at " + p.Font.FontSize.ToString(System.Globalization.CultureInfo.InvariantCulture) + " px cannot be placed in the font atlas (" + e.Message + "); left out");
+                }
+            }
+        }
+
+        batcher = target;
+        return kept.ToString();
     }
 
     /// <summary>FontStashSharp's glyph quad, in layout pixels: carried into world space and batched.</summary>

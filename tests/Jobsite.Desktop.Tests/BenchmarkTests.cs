@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Jobsite.DevAids.Benchmarks;
 
@@ -21,5 +22,46 @@ public sealed class BenchmarkTests
         Assert.True(int.Parse(figures["draw_batches"], CultureInfo.InvariantCulture) <= 4, "draw_batches: " + figures["draw_batches"]);
         Assert.True(figures["alloc_bytes_per_frame"] == "0", "a warm frame of scripts and drawing allocated " + figures["alloc_bytes_per_frame"] + " bytes");
         Assert.Null(BenchmarkRegistry.Find("no-such-benchmark"));
+    }
+
+    [Theory]
+    [InlineData("wait 1\nfrobnicate the level\n", "bench.txt(2): cannot read 'frobnicate the level'")]
+    [InlineData("hold right until x >= \n", "bench.txt(1)")]
+    [InlineData(null, "no level file")]
+    public async Task A_level_benchmark_that_cannot_start_says_why_and_exits_with_2(string? script, string expected)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jobsite-bench-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string level = Path.Combine(dir, "bench.xml");
+            if (script is not null)
+            {
+                File.Copy(Path.Combine(RuntimeOverContent.ContentRoot, "levels", "1.xml"), level);
+                File.WriteAllText(Path.ChangeExtension(level, ".txt"), script);
+            }
+
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Jobsite.dll"), "--bench", "level", level })
+            {
+                start.ArgumentList.Add(a);
+            }
+
+            start.Environment["ALSOFT_DRIVERS"] = "null";
+            using Process p = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+            Task<string> stdout = p.StandardOutput.ReadToEndAsync();
+            Task<string> stderr = p.StandardError.ReadToEndAsync();
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+            await p.WaitForExitAsync(timeout.Token);
+            string output = await stdout + await stderr;
+            Assert.True(p.ExitCode == 2, "exit " + p.ExitCode + ":\n" + output);
+            Assert.Contains("error: ", output, StringComparison.Ordinal);
+            Assert.Contains(expected, output, StringComparison.Ordinal);
+            Assert.DoesNotContain("Unhandled", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -97,6 +97,23 @@ public sealed class ScreenshotTests(ITestOutputHelper output)
         }
     }
 
+    [SkippableFact]
+    public void A_toast_sized_beyond_the_glyph_atlas_is_drawn_and_the_game_goes_on()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), "jobsite-shot-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            (int exit, string log) = GameProcess.Run("--screenshot", shot, "--frames", "20", "--windowed", "--toast", "<size=3000>Big</size> <size=Infinity>bigger</size> <size=1e38>大</size>");
+            output.WriteLine(log);
+            Assert.True(exit == 0, "the game exited with " + exit + ":\n" + log);
+            Assert.True(File.Exists(shot), "no screenshot at " + shot);
+        }
+        finally
+        {
+            File.Delete(shot);
+        }
+    }
+
     /// <summary>Pixels of the text's colour (and of each coloured run) must fill part of the label's band, centred on its position.</summary>
     private void CheckLabel(ImageResult image, Label label)
     {

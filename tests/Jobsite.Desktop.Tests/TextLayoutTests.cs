@@ -81,6 +81,22 @@ public sealed class TextLayoutTests : IDisposable
         Assert.InRange(layout.Height, 2 * Px * 0.9f, 2 * Px * 1.5f);
     }
 
+    [Theory]
+    [InlineData("3000")]
+    [InlineData("1e9")]
+    [InlineData("Infinity")]
+    [InlineData("NaN")]
+    [InlineData("-5")]
+    [InlineData("0")]
+    public void A_run_size_is_kept_to_what_the_glyph_atlas_can_hold(string size)
+    {
+        var t = new TextMesh { Text = "a <size=" + size + ">big 大</size> b", FontSize = 10, CharacterSize = 1f };
+        TextLayout layout = Lay(t);
+        Assert.All(layout.Pieces, p => Assert.InRange(p.Font.FontSize, 1, TextRendererHost.MaxPixelSize));
+        Assert.True(float.IsFinite(layout.Width) && float.IsFinite(layout.Height), "block " + layout.Width + " x " + layout.Height);
+        Assert.Equal("a big 大 b", string.Concat(layout.Pieces.Select(p => p.Text)));
+    }
+
     [Fact]
     public void Bold_uses_the_bold_file_and_fakes_it_without_one()
     {

@@ -9,6 +9,8 @@ public sealed class AudioSource : Behaviour
     private float pitch = 1f;
     private bool mute;
     private readonly List<IVoice> oneShots = new(2);
+    private AudioSystem? system;
+    private bool music;
 
     /// <summary>The sound it plays.</summary>
     public AudioClip? Clip { get; set; }
@@ -52,11 +54,36 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>Belongs to the music group (the music slider); every other source is an effect.</summary>
+    public bool Music
+    {
+        get => music;
+        set
+        {
+            music = value;
+            voice?.SetVolume(EffectiveVolume);
+        }
+    }
+
     public bool IsPlaying => voice?.IsPlaying == true && !paused;
 
     private bool paused;
 
-    private float EffectiveVolume => mute ? 0f : volume;
+    private float EffectiveVolume => mute ? 0f : volume * (system ?? Runtime.Current.Audio).GroupVolume(music);
+
+    internal void RefreshVolume() => voice?.SetVolume(EffectiveVolume);
+
+    /// <summary>Joins the runtime's sound the first time it makes a voice, so group volume changes reach it.</summary>
+    private AudioSystem Join()
+    {
+        if (system is null)
+        {
+            system = Runtime.Current.Audio;
+            system.Register(this);
+        }
+
+        return system;
+    }
 
     public void Play()
     {
@@ -68,7 +95,7 @@ public sealed class AudioSource : Behaviour
         if (voice is null || voiceClip != Clip)
         {
             voice?.Dispose();
-            voice = Runtime.Current.Audio.Backend.CreateVoice(Clip);
+            voice = Join().Backend.CreateVoice(Clip);
             voiceClip = Clip;
         }
 
@@ -92,8 +119,8 @@ public sealed class AudioSource : Behaviour
             }
         }
 
-        IVoice v = Runtime.Current.Audio.Backend.CreateVoice(clip);
-        v.Play(false, mute ? 0f : volume * volumeScale, pitch);
+        IVoice v = Join().Backend.CreateVoice(clip);
+        v.Play(false, EffectiveVolume * volumeScale, pitch);
         oneShots.Add(v);
     }
 
@@ -133,6 +160,8 @@ public sealed class AudioSource : Behaviour
 
     internal override void InvokeOnDestroy()
     {
+        system?.Unregister(this);
+        system = null;
         voice?.Dispose();
         voice = null;
         foreach (IVoice v in oneShots)

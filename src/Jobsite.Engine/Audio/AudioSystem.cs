@@ -25,6 +25,31 @@ public sealed class AudioSystem : IDisposable
 
     public float MasterVolume { get; private set; } = 1f;
 
+    private readonly List<AudioSource> sources = new();
+
+    /// <summary>Loudness of the sources marked as music, 0 to 1; the player's music slider.</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
+    /// <summary>Loudness of every other source, 0 to 1; the player's effects slider.</summary>
+    public float EffectsVolume { get; private set; } = 1f;
+
+    /// <summary>Sets both group volumes (clamped to 0..1); sources already playing follow at once.</summary>
+    public void SetGroupVolumes(float music, float effects)
+    {
+        MusicVolume = float.IsNaN(music) ? 1f : Math.Clamp(music, 0f, 1f);
+        EffectsVolume = float.IsNaN(effects) ? 1f : Math.Clamp(effects, 0f, 1f);
+        for (int i = 0; i < sources.Count; i++)
+        {
+            sources[i].RefreshVolume();
+        }
+    }
+
+    internal float GroupVolume(bool music) => music ? MusicVolume : EffectsVolume;
+
+    internal void Register(AudioSource source) => sources.Add(source);
+
+    internal void Unregister(AudioSource source) => sources.Remove(source);
+
     public void SetMasterVolume(float volume)
     {
         MasterVolume = Math.Clamp(volume, 0f, 1f);

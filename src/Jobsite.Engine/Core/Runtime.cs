@@ -2,14 +2,24 @@ namespace Jobsite.Engine;
 
 /// <summary>
 /// Owns one game world: scenes, clock, input, assets, drawing, sound and preferences.
-/// The static facades (Time, Input, Resources, Screen, Camera.Main, Preferences) point at the current runtime.
+/// The static facades (Time, Input, Resources, Screen, Camera.Main, Preferences) point at the current runtime:
+/// the one of the calling flow (it follows awaits and the threads and tasks started from it), else of the thread,
+/// else the process's first one.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
+    private static readonly AsyncLocal<Runtime?> flowCurrent = new();
+
     [ThreadStatic]
     private static Runtime? threadCurrent;
 
     private static Runtime? processCurrent;
+
+    // Made current again when this one closes, so a runtime made inside another's test hands back to it.
+    // Weak: a chain of closed runtimes must not keep each other's worlds alive.
+    private readonly WeakReference<Runtime>? previous;
+    private readonly List<Action<LogLevel, string>> logSinks = new(2);
+    private bool disposed;
 
     private readonly List<Script?> fixedList = new(64);
     private readonly List<Script?> updateList = new(256);
@@ -25,8 +35,11 @@ public sealed class Runtime : IDisposable
     public Runtime(RuntimeOptions? options = null)
     {
         Options = options ?? new RuntimeOptions();
+        previous = ThisFlowsRuntime is { } before ? new WeakReference<Runtime>(before) : null;
+        flowCurrent.Value = this;
         threadCurrent = this;
         processCurrent ??= this;
+        Services = new RuntimeServices(this);
         Time = new GameClock();
         Routines = new RoutineScheduler(this);
         Types = new ComponentTypes(Options.ComponentAssemblies);
@@ -40,10 +53,19 @@ public sealed class Runtime : IDisposable
         Screen = new ScreenInfo { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
     }
 
-    /// <summary>The runtime of this thread, else the process's first one.</summary>
-    public static Runtime Current => threadCurrent ?? processCurrent ?? throw new InvalidOperationException("no engine runtime has been created");
+    /// <summary>The runtime of this flow or thread, else the process's first one.</summary>
+    public static Runtime Current => flowCurrent.Value ?? threadCurrent ?? processCurrent ?? throw new InvalidOperationException("no engine runtime has been created");
 
-    public static bool HasCurrent => (threadCurrent ?? processCurrent) is not null;
+    public static bool HasCurrent => (flowCurrent.Value ?? threadCurrent ?? processCurrent) is not null;
+
+    /// <summary>The runtime of this flow or thread, without the process's fallback (the log's listeners follow it).</summary>
+    internal static Runtime? ThisFlowsRuntime => flowCurrent.Value ?? threadCurrent;
+
+    /// <summary>Objects that code above the engine keeps per runtime; disposed with it.</summary>
+    public RuntimeServices Services { get; }
+
+    /// <summary>The log's listeners that subscribed while this runtime was current.</summary>
+    internal List<Action<LogLevel, string>> LogSinks => logSinks;
 
     public RuntimeOptions Options { get; }
 
@@ -92,6 +114,12 @@ public sealed class Runtime : IDisposable
     /// <summary>Makes this runtime the current one for the calling thread (and the process, for the host).</summary>
     public void MakeCurrent(bool forProcess = false)
     {
+        // Read before writing: setting a flow value allocates, and Step makes its runtime current every frame.
+        if (flowCurrent.Value != this)
+        {
+            flowCurrent.Value = this;
+        }
+
         threadCurrent = this;
         if (forProcess)
         {
@@ -186,13 +214,25 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Current while it closes, so destroy handlers and services reach this runtime's state, not another's.
+        Runtime? before = ThisFlowsRuntime;
+        MakeCurrent();
         Preferences.Flush();
         Scenes.UnloadAll();
         FlushDestroys();
         Audio.Dispose();
+        Services.Dispose();
+        disposed = true;
+        Runtime? back = before is { disposed: false } && before != this ? before
+            : previous is not null && previous.TryGetTarget(out Runtime? p) && !p.disposed ? p : null;
+        if (flowCurrent.Value == this)
+        {
+            flowCurrent.Value = back;
+        }
+
         if (threadCurrent == this)
         {
-            threadCurrent = null;
+            threadCurrent = back;
         }
 
         if (processCurrent == this)

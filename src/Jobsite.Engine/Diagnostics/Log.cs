@@ -9,12 +9,21 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>The engine's log: console plus a file in the user's state folder. Thread-safe.</summary>
+/// <summary>
+/// The engine's log: console plus a file in the user's state folder. Thread-safe. Listeners belong to the runtime
+/// that was current when they subscribed and hear only the lines written under it; a listener made with no
+/// current runtime hears every line.
+/// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
     private static readonly List<Action<LogLevel, string>> Sinks = new();
+
+    /// <summary>How many of the latest lines are kept for a crash report.</summary>
+    public const int RecentCapacity = 200;
+
+    private static readonly Queue<string> RecentLines = new(RecentCapacity);
 
     /// <summary>Console output; tests and benchmarks turn it off to keep their output clean.</summary>
     public static bool ToConsole { get; set; } = true;
@@ -40,23 +49,42 @@ public static class Log
                 (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
             }
 
-            file?.WriteLine(DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line);
-            for (int i = 0; i < Sinks.Count; i++)
+            string stamped = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
+            file?.WriteLine(stamped);
+            if (RecentLines.Count == RecentCapacity)
             {
-                Sinks[i](level, message);
+                RecentLines.Dequeue();
             }
+
+            RecentLines.Enqueue(stamped);
+            if (Runtime.ThisFlowsRuntime is { } runtime)
+            {
+                Tell(runtime.LogSinks, level, message);
+            }
+
+            Tell(Sinks, level, message);
         }
     }
 
-    /// <summary>Adds a listener (tests capture log lines with it).</summary>
-    public static IDisposable Listen(Action<LogLevel, string> sink)
+    /// <summary>The latest lines, oldest first, as the file has them (at most <see cref="RecentCapacity"/>).</summary>
+    public static string[] Recent()
     {
         lock (Gate)
         {
-            Sinks.Add(sink);
+            return RecentLines.ToArray();
+        }
+    }
+
+    /// <summary>Adds a listener to the current runtime, or to every line when there is none (tests capture log lines with it).</summary>
+    public static IDisposable Listen(Action<LogLevel, string> sink)
+    {
+        List<Action<LogLevel, string>> list = Runtime.ThisFlowsRuntime?.LogSinks ?? Sinks;
+        lock (Gate)
+        {
+            list.Add(sink);
         }
 
-        return new Subscription(sink);
+        return new Subscription(list, sink);
     }
 
     /// <summary>Opens the log file in the given folder, keeping the previous run's log beside it.</summary>
@@ -92,13 +120,21 @@ public static class Log
         }
     }
 
-    private sealed class Subscription(Action<LogLevel, string> sink) : IDisposable
+    private static void Tell(List<Action<LogLevel, string>> sinks, LogLevel level, string message)
+    {
+        for (int i = 0; i < sinks.Count; i++)
+        {
+            sinks[i](level, message);
+        }
+    }
+
+    private sealed class Subscription(List<Action<LogLevel, string>> list, Action<LogLevel, string> sink) : IDisposable
     {
         public void Dispose()
         {
             lock (Gate)
             {
-                Sinks.Remove(sink);
+                list.Remove(sink);
             }
         }
     }

@@ -18,6 +18,12 @@ public interface IGameEntry
     /// <summary>What the game is doing, for the host's log when it takes a screenshot; none when there is nothing to say.</summary>
     string? Status { get; }
 
+    /// <summary>
+    /// The text of the window after a crash in the player's language, "$1" standing for the crash log's path; none for the
+    /// host's own. Read after the game has failed, so the game keeps it ready rather than working it out then.
+    /// </summary>
+    string? CrashText => null;
+
     /// <summary>Takes the options the host does not know, in order; false with a message when one is wrong.</summary>
     bool TryConfigure(IReadOnlyList<string> args, out string? error);
 

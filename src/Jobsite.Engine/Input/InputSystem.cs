@@ -102,6 +102,22 @@ public sealed class InputSystem
         raw[fingerId] = new Pointer(down, screenPosition);
     }
 
+    /// <summary>
+    /// While the game plays itself the host feeds it no input; a key, button, click or touch of the player's is reported
+    /// here instead, and the game takes it when it wants to hand control back.
+    /// </summary>
+    public void ReportPlayerPress() => playerPressWaiting = true;
+
+    /// <summary>Whether the player pressed something since the last call; the report is used up.</summary>
+    public bool TakePlayerPress()
+    {
+        bool was = playerPressWaiting;
+        playerPressWaiting = false;
+        return was;
+    }
+
+    private bool playerPressWaiting;
+
     /// <summary>Lifts every finger and key (focus lost, scene tests).</summary>
     public void ReleaseAll()
     {

@@ -45,7 +45,16 @@ internal sealed class ContactReporter
         contacts.PreSolve = OnPreSolve;
     }
 
-    public void BeginStep() => EngineBytesInStep = 0;
+    /// <summary>Touching contacts the current step met, solved or not.</summary>
+    public int TouchingContacts { get; private set; }
+
+    private bool contactBudgetLogged;
+
+    public void BeginStep()
+    {
+        EngineBytesInStep = 0;
+        TouchingContacts = 0;
+    }
 
     private bool OnBeginContact(Contact c)
     {
@@ -59,12 +68,24 @@ internal sealed class ContactReporter
         return true;
     }
 
-    /// <summary>Trigger contacts keep their touching state but never push: they sit out every solve.</summary>
-    private static void OnPreSolve(Contact c, ref Manifold oldManifold)
+    /// <summary>
+    /// Trigger contacts keep their touching state but never push: they sit out every solve. Past the step's budget a
+    /// contact sits out this step; those solved push apart, stop touching and leave the budget to the others.
+    /// </summary>
+    private void OnPreSolve(Contact c, ref Manifold oldManifold)
     {
         if ((c.FixtureA.Tag is Collider2D { FixturesAreTrigger: true }) || (c.FixtureB.Tag is Collider2D { FixturesAreTrigger: true }))
         {
             c.Enabled = false;
+        }
+        else if (c.IsTouching && ++TouchingContacts > PhysicsWorld.MaxSolvedContactsPerStep)
+        {
+            c.Enabled = false;
+            if (!contactBudgetLogged)
+            {
+                contactBudgetLogged = true;
+                Log.Warning("physics: more than " + PhysicsWorld.MaxSolvedContactsPerStep + " contacts touch in one step; the rest wait for later steps");
+            }
         }
     }
 

@@ -17,6 +17,12 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
     /// <summary>Colliders on this layer are found by queries and never touch anything.</summary>
     public const int InterfaceLayer = 5;
 
+    /// <summary>
+    /// Contacts solved in one step, whatever overlaps: a busy level has a few hundred, and bodies piled on one spot
+    /// would otherwise cost the square of their number every step.
+    /// </summary>
+    public const int MaxSolvedContactsPerStep = 2048;
+
     /// <summary>Contacts the library pools before the first body is made.</summary>
     private const int WarmContacts = 256;
 
@@ -80,6 +86,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
     public int JointCount => world?.JointList.Count ?? 0;
 
     public int ContactCount => world?.ContactCount ?? 0;
+
+    /// <summary>Touching contacts the last step met, solved or not (at most <see cref="MaxSolvedContactsPerStep"/> are solved).</summary>
+    public int TouchingContacts => contacts.TouchingContacts;
 
     /// <summary>True while the library steps; nothing structural may change then.</summary>
     public bool IsStepping { get; private set; }

@@ -10,9 +10,16 @@ namespace Jobsite.Engine;
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A store holds a few hundred short entries; a file far larger than that is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly string? file;
     private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failuresLogged = new(StringComparer.Ordinal);
     private bool dirty;
+
+    // Set while the last write failed: the values live on in memory and the next change, save or exit tries again.
+    private bool unsaved;
 
     public PreferenceStore(string? file)
     {
@@ -60,7 +67,13 @@ public sealed class PreferenceStore
     }
 
     /// <summary>Writes now if anything changed since the last write.</summary>
-    public void Save() => FlushIfDirty();
+    public void Save()
+    {
+        if (dirty || unsaved)
+        {
+            Flush();
+        }
+    }
 
     internal void FlushIfDirty()
     {
@@ -94,11 +107,26 @@ public sealed class PreferenceStore
             }
 
             File.Move(temp, file, true);
+            if (unsaved)
+            {
+                unsaved = false;
+                failuresLogged.Clear();
+                Log.Info("preferences saved to " + file + " again");
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            dirty = true;
-            Log.Error("preferences not saved to " + file + ": " + e.Message);
+            // Not retried every frame: a folder that cannot be written stays so, and each failure costs an exception.
+            unsaved = true;
+            if (failuresLogged.Count == 0)
+            {
+                Log.Error("preferences cannot be saved to " + file + "; this session keeps them in memory only");
+            }
+
+            if (failuresLogged.Add(e.GetType().Name + ":" + e.HResult.ToString(CultureInfo.InvariantCulture)))
+            {
+                Log.Error("preferences not saved to " + file + ": " + e.Message);
+            }
         }
     }
 
@@ -138,34 +166,57 @@ public sealed class PreferenceStore
 
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
-            if (root is not JsonObject obj)
+            using JsonDocument doc = JsonDocument.Parse(ReadRegularFile(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new JsonException("the top level is not an object");
             }
 
-            foreach ((string key, JsonNode? node) in obj)
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (JsonProperty entry in doc.RootElement.EnumerateObject())
             {
-                if (node is not JsonObject v || v.Count != 1)
+                string key = entry.Name;
+                if (!seen.Add(key))
+                {
+                    throw new JsonException("entry '" + key + "' appears more than once");
+                }
+
+                if (entry.Value.ValueKind != JsonValueKind.Object || entry.Value.GetPropertyCount() != 1)
                 {
                     throw new JsonException("entry '" + key + "' is not one typed value");
                 }
 
-                if (v["int"] is JsonValue i)
+                JsonProperty typed = entry.Value.EnumerateObject().First();
+                JsonElement v = typed.Value;
+                switch (typed.Name)
                 {
-                    values[key] = new Entry(Kind.Int, i.GetValue<int>(), 0, null);
-                }
-                else if (v["float"] is JsonValue f)
-                {
-                    values[key] = new Entry(Kind.Float, 0, f.GetValue<float>(), null);
-                }
-                else if (v["text"] is JsonValue t)
-                {
-                    values[key] = new Entry(Kind.Text, 0, 0, t.GetValue<string>());
-                }
-                else
-                {
-                    throw new JsonException("entry '" + key + "' has no int, float or text");
+                    case "int" when v.ValueKind == JsonValueKind.Number:
+                        if (v.TryGetInt32(out int i))
+                        {
+                            values[key] = new Entry(Kind.Int, i, 0, null);
+                        }
+                        else
+                        {
+                            Log.Warning("preference " + key + " ignored: stored int " + v.GetRawText() + " is not a whole number in range; its default is used");
+                        }
+
+                        break;
+                    case "float" when v.ValueKind == JsonValueKind.Number:
+                        if (v.TryGetDouble(out double d) && double.IsFinite(d) && Math.Abs(d) <= float.MaxValue)
+                        {
+                            values[key] = new Entry(Kind.Float, 0, (float)d, null);
+                        }
+                        else
+                        {
+                            Log.Warning("preference " + key + " ignored: stored float " + v.GetRawText() + " is beyond the float range; its default is used");
+                        }
+
+                        break;
+                    case "text" when v.ValueKind == JsonValueKind.String:
+                        values[key] = new Entry(Kind.Text, 0, 0, v.GetString());
+                        break;
+                    default:
+                        throw new JsonException("entry '" + key + "' has no int, float or text");
                 }
             }
         }
@@ -182,6 +233,41 @@ public sealed class PreferenceStore
             {
                 Log.Error("preference file " + path + " is unreadable (" + e.Message + ") and could not be set aside: " + moveError.Message);
             }
+        }
+    }
+
+    /// <summary>
+    /// The file's text, if it is a regular file of a sensible size. A pipe or device at the path would block or
+    /// never end, so it is refused without reading: opened for writing too, a pipe opens at once and cannot seek.
+    /// </summary>
+    private static byte[] ReadRegularFile(string path)
+    {
+        FileStream stream;
+        try
+        {
+            stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            // A read-only file, or one on a read-only disk, can still be read.
+            stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        }
+
+        using (stream)
+        {
+            if (!stream.CanSeek)
+            {
+                throw new IOException("it is not a regular file");
+            }
+
+            if (stream.Length > MaxFileBytes)
+            {
+                throw new IOException("it is larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+            }
+
+            var bytes = new byte[(int)stream.Length];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
     }
 

@@ -20,7 +20,11 @@ public sealed class ScreenInfo
 
     public float Aspect => width / (float)height;
 
+    /// <summary>Whether the window fills the screen now; the host keeps it.</summary>
     public bool FullScreen { get; set; }
+
+    /// <summary>A request for full screen (true) or a window (false) that the host carries out and clears; null when none waits.</summary>
+    public bool? FullScreenRequest { get; set; }
 }
 
 /// <summary>Facade for the current runtime's screen.</summary>

@@ -5,8 +5,8 @@ public sealed class EaseElasticIn : IEaseFunction
 {
     public const float PI_TWICE = 6.2831855f;
 
-    private static readonly object padlock = new();
-    private static EaseElasticIn? instance;
+    // Has no state, so one serves every runtime.
+    private static readonly EaseElasticIn instance = new();
 
     private EaseElasticIn()
     {
@@ -14,10 +14,7 @@ public sealed class EaseElasticIn : IEaseFunction
 
     public static EaseElasticIn getInstance()
     {
-        lock (padlock)
-        {
-            return instance ??= new EaseElasticIn();
-        }
+        return instance;
     }
 
     public float getPercentage(float secondsElapsed, float duration) =>

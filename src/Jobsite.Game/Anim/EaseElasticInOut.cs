@@ -3,8 +3,8 @@ namespace Jobsite.Game;
 /// <summary>Elastic in over the first half, elastic out over the second.</summary>
 public sealed class EaseElasticInOut : IEaseFunction
 {
-    private static readonly object padlock = new();
-    private static EaseElasticInOut? instance;
+    // Has no state, so one serves every runtime.
+    private static readonly EaseElasticInOut instance = new();
 
     private EaseElasticInOut()
     {
@@ -12,10 +12,7 @@ public sealed class EaseElasticInOut : IEaseFunction
 
     public static EaseElasticInOut getInstance()
     {
-        lock (padlock)
-        {
-            return instance ??= new EaseElasticInOut();
-        }
+        return instance;
     }
 
     public float getPercentage(float secondsElapsed, float duration)

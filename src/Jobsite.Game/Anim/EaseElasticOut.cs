@@ -5,8 +5,8 @@ public sealed class EaseElasticOut : IEaseFunction
 {
     public const float PI_TWICE = 6.2831855f;
 
-    private static readonly object padlock = new();
-    private static EaseElasticOut? instance;
+    // Has no state, so one serves every runtime.
+    private static readonly EaseElasticOut instance = new();
 
     private EaseElasticOut()
     {
@@ -14,10 +14,7 @@ public sealed class EaseElasticOut : IEaseFunction
 
     public static EaseElasticOut getInstance()
     {
-        lock (padlock)
-        {
-            return instance ??= new EaseElasticOut();
-        }
+        return instance;
     }
 
     public float getPercentage(float secondsElapsed, float duration) =>

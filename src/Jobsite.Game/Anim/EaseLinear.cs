@@ -2,8 +2,8 @@ namespace Jobsite.Game;
 
 public sealed class EaseLinear : IEaseFunction
 {
-    private static readonly object padlock = new();
-    private static EaseLinear? instance;
+    // Has no state, so one serves every runtime.
+    private static readonly EaseLinear instance = new();
 
     private EaseLinear()
     {
@@ -11,10 +11,7 @@ public sealed class EaseLinear : IEaseFunction
 
     public static EaseLinear getInstance()
     {
-        lock (padlock)
-        {
-            return instance ??= new EaseLinear();
-        }
+        return instance;
     }
 
     public float getPercentage(float secondsElapsed, float duration) => secondsElapsed / duration;

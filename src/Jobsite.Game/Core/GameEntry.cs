@@ -17,9 +17,11 @@ public sealed class GameEntry : IGameEntry
 
     public string Help => GameOptions.Help;
 
-    public bool PlaysItself => scriptPlayer.playing;
+    public bool PlaysItself => scriptPlayer.playing || (Runtime.HasCurrent && LevelSolution.isPlaying());
 
     public string? Status => scriptPlayer.status;
+
+    public string? CrashText { get; private set; }
 
     public bool TryConfigure(IReadOnlyList<string> args, out string? error)
     {
@@ -34,6 +36,7 @@ public sealed class GameEntry : IGameEntry
     {
         GameManager.startupLanguage = options.language;
         MapScene.openWorldAtStart = options.mapWorld;
+        DisplayChoice.requestStored(runtime);
     }
 
     public void FirstSceneLoaded(Runtime runtime)
@@ -64,6 +67,8 @@ public sealed class GameEntry : IGameEntry
 
     public void AfterFrame(Runtime runtime)
     {
+        // Kept from frame to frame (a reference, no work): after a fault the game may be past asking.
+        CrashText = GameManager.getInstance?.getTextLoader().CRASH_TEXT;
         scriptPlayer.afterFrame();
         if (options.toast is string toast && runtime.Time.FrameCount == ToastFrame)
         {

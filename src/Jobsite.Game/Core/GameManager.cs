@@ -10,8 +10,6 @@ public sealed class GameManager : Script
     public const int LevelsPerWorld = 24;
     public const int WorldCount = 7;
 
-    private static GameManager? instance;
-
     [TemplateRequired]
     public AudioSource? clickSound;
     [TemplateRequired]
@@ -49,10 +47,14 @@ public sealed class GameManager : Script
     public int skipLevelCount = 2;
 
     /// <summary>The live instance (null before the first scene made one).</summary>
-    public static GameManager? getInstance => instance is not null && !instance.IsDestroyed ? instance : null;
+    public static GameManager? getInstance => GameContext.Current.gameManager is { IsDestroyed: false } live ? live : null;
 
     /// <summary>A language asked for on the command line; applied once at start-up.</summary>
-    public static string? startupLanguage;
+    public static string? startupLanguage
+    {
+        get => GameContext.Current.startupLanguage;
+        set => GameContext.Current.startupLanguage = value;
+    }
 
     protected override void Awake()
     {
@@ -64,7 +66,7 @@ public sealed class GameManager : Script
             return;
         }
 
-        instance = this;
+        GameContext.Current.gameManager = this;
         DontDestroyOnLoad(GameObject);
         screenHalfHeight = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
         updateScreenSize();
@@ -92,9 +94,10 @@ public sealed class GameManager : Script
 
     protected override void OnDestroy()
     {
-        if (instance == this)
+        GameContext game = GameContext.Current;
+        if (game.gameManager == this)
         {
-            instance = null;
+            game.gameManager = null;
         }
     }
 
@@ -106,6 +109,14 @@ public sealed class GameManager : Script
     public void loadSettings()
     {
         SETTING_LANGUAGE = Preferences.GetString("prefLanguage", "gb");
+        if (!isShippedLanguage(SETTING_LANGUAGE))
+        {
+            // Without this every text would load empty.
+            Log.Warning("stored language '" + SETTING_LANGUAGE + "' is not one of the game's languages; gb is used");
+            SETTING_LANGUAGE = "gb";
+        }
+
+        CoinPurse.logBadCoins();
         SETTING_MUSIC_ENABLED = Utils.getPrefsBool("prefMusic", true);
         SETTING_SOUND_ENABLED = Utils.getPrefsBool("prefSound", true);
         SETTINGS_CUTOM_CONTROLLERS = Utils.getPrefsBool("prefCustom", false);
@@ -124,7 +135,10 @@ public sealed class GameManager : Script
         leftRightData = Utils.getPrefsVector3("prefLeftright", Vector3.One);
         upDownData = Utils.getPrefsVector3("prefUpdown", Vector3.One);
         digitalControllerData = Utils.getPrefsVector3("prefDigital", Vector3.One);
+        SoundVolumes.apply();
     }
+
+    private static bool isShippedLanguage(string code) => code is "gb" or "de" or "fr" or "it" or "pl" or "po" or "ru" or "sp" or "tl" or "tr";
 
     public void loadLanguage()
     {

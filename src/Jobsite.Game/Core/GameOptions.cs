@@ -1,4 +1,5 @@
 using System.Globalization;
+using Jobsite.Engine.Hosting;
 
 namespace Jobsite.Game;
 
@@ -39,14 +40,7 @@ public sealed record GameOptions
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
-            string? inlineValue = null;
-            int eq = arg.IndexOf('=', StringComparison.Ordinal);
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                inlineValue = arg[(eq + 1)..];
-                arg = arg[..eq];
-            }
+            (string arg, string? inlineValue) = OptionReader.Split(args[i]);
 
             switch (arg)
             {
@@ -59,7 +53,7 @@ public sealed record GameOptions
                     options = options with { script = true };
                     break;
                 case "--lang":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string lang)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string lang)
                     {
                         if (!IsLanguageCode(lang))
                         {
@@ -71,7 +65,7 @@ public sealed record GameOptions
 
                     break;
                 case "--level":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string levelText)
                     {
                         if (!int.TryParse(levelText, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                         {
@@ -85,21 +79,21 @@ public sealed record GameOptions
 
                     break;
                 case "--level-file":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string file)
                     {
                         options = options with { levelFile = file };
                     }
 
                     break;
                 case "--toast":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string toast)
                     {
                         options = options with { toast = toast };
                     }
 
                     break;
                 case "--map-world":
-                    if (TakeValue(args, ref i, arg, inlineValue, ref error) is string world)
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string world)
                     {
                         if (world == "bonus")
                         {
@@ -133,23 +127,6 @@ public sealed record GameOptions
         }
 
         return error is null;
-    }
-
-    private static string? TakeValue(IReadOnlyList<string> args, ref int i, string option, string? inlineValue, ref string? error)
-    {
-        string? value = inlineValue;
-        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
-        {
-            value = args[++i];
-        }
-
-        if (string.IsNullOrWhiteSpace(value))
-        {
-            error ??= option + " needs a value";
-            return null;
-        }
-
-        return value;
     }
 
     /// <summary>Two or three letters, optionally a region or script after a dash or underscore.</summary>

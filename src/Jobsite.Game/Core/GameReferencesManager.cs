@@ -3,9 +3,6 @@ namespace Jobsite.Game;
 /// <summary>Where level objects find the level scene and the road roller.</summary>
 public sealed class GameReferencesManager
 {
-    private static readonly object padlock = new();
-    private static GameReferencesManager? instance;
-
     private Roller? roller;
     private GameScene? gameScene;
 
@@ -17,10 +14,9 @@ public sealed class GameReferencesManager
     {
         get
         {
-            lock (padlock)
-            {
-                return instance ??= new GameReferencesManager();
-            }
+            // Made once per game, whichever thread asks first.
+            GameContext game = GameContext.Current;
+            return game.gameReferences ?? Interlocked.CompareExchange(ref game.gameReferences, new GameReferencesManager(), null) ?? game.gameReferences!;
         }
     }
 

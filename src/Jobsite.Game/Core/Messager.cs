@@ -3,13 +3,13 @@ using Jobsite.Engine;
 namespace Jobsite.Game;
 
 /// <summary>
-/// Process-wide publish/subscribe table, so scenes and pages that hold no references to each
+/// The game's publish/subscribe table (one per runtime), so scenes and pages that hold no references to each
 /// other can react to the same moments. Main thread only; the table is not locked.
 /// Every subscriber must remove an equal callback when it goes away: the table keeps its target alive.
 /// </summary>
 public static class Messager
 {
-    private static readonly Dictionary<GameEvent, Delegate?> mEventTable = new();
+    private static Dictionary<GameEvent, Delegate?> mEventTable => GameContext.Current.events;
 
     public static void AddListener(GameEvent eventType, CallBack handler)
     {

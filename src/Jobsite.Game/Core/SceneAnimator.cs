@@ -6,7 +6,11 @@ namespace Jobsite.Game;
 /// <summary>Changes scenes behind a fade: cover to a colour, load, uncover.</summary>
 public sealed class SceneAnimator : Script
 {
-    public static SceneAnimator? instance;
+    public static SceneAnimator? instance
+    {
+        get => GameContext.Current.sceneAnimator;
+        set => GameContext.Current.sceneAnimator = value;
+    }
 
     public Material? m_Material;
     public string levelName = string.Empty;
@@ -19,16 +23,17 @@ public sealed class SceneAnimator : Script
     {
         get
         {
-            if (instance is null || instance.IsDestroyed)
+            GameContext game = GameContext.Current;
+            if (game.sceneAnimator is null || game.sceneAnimator.IsDestroyed)
             {
                 new GameObject("SceneAnimator").AddComponent<SceneAnimator>();
             }
 
-            return instance!;
+            return game.sceneAnimator!;
         }
     }
 
-    public static bool isFading => instance is not null && !instance.IsDestroyed && instance.fading;
+    public static bool isFading => GameContext.Current.sceneAnimator is { IsDestroyed: false, fading: true };
 
     public static void loadLevel(int aLevelIndex, float aFadeOutTime, float aFadeInTime, Color aColor)
     {

@@ -6,7 +6,11 @@ namespace Jobsite.Game;
 public sealed class SoundMgr : Script
 {
     /// <summary>The first one that started (a destroyed one no longer counts).</summary>
-    public static SoundMgr? _Instance;
+    public static SoundMgr? _Instance
+    {
+        get => GameContext.Current.soundMgr;
+        set => GameContext.Current.soundMgr = value;
+    }
 
     public AudioSource? musicSource;
     public AudioSource[]? soundSource;

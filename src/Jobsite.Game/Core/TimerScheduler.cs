@@ -9,15 +9,14 @@ namespace Jobsite.Game;
 /// </summary>
 public static class TimerScheduler
 {
-    private static readonly KeyedPriorityQueue<uint, AbsTimerData, ulong> queue = new();
-    private static readonly object queueLock = new();
-    private static uint nextTimerId;
-
-    // Kept 64-bit like the due times: a 32-bit millisecond clock would wrap after 49 days.
-    private static ulong tick;
-
     /// <summary>Milliseconds of real time since start; tests replace it.</summary>
-    internal static Func<ulong> clock = realClock;
+    internal static Func<ulong> clock
+    {
+        get => queue.clock;
+        set => queue.clock = value;
+    }
+
+    private static Queue queue => GameContext.Current.timers;
 
     /// <summary>Schedules a callback after <paramref name="Start"/> ms, repeating every <paramref name="Interval"/> ms (0: once).</summary>
     public static uint AddTimer(uint Start, int Interval, Action Handler) =>
@@ -35,37 +34,39 @@ public static class TimerScheduler
     /// <summary>Cancels a pending timer; unknown ids, 0 and timers that already ran are ignored.</summary>
     public static void RemoveTimer(uint TimerId)
     {
-        lock (queueLock)
+        Queue q = queue;
+        lock (q.gate)
         {
-            queue.Remove(TimerId);
+            q.timers.Remove(TimerId);
         }
     }
 
     /// <summary>Runs every due timer. A repeating timer that fell behind runs once per missed period.</summary>
     public static void Tick()
     {
-        tick = clock();
+        Queue q = queue;
+        q.tick = q.clock();
         while (true)
         {
             AbsTimerData? timer;
-            lock (queueLock)
+            lock (q.gate)
             {
-                timer = queue.Peek();
-                if (timer is null || tick < timer.nextTick)
+                timer = q.timers.Peek();
+                if (timer is null || q.tick < timer.nextTick)
                 {
                     return;
                 }
 
-                queue.Dequeue();
+                q.timers.Dequeue();
             }
 
             if (timer.interval > 0)
             {
                 // From the old due time, not from now, so the period does not drift.
                 timer.nextTick += (ulong)timer.interval;
-                lock (queueLock)
+                lock (q.gate)
                 {
-                    queue.Enqueue(timer.timerId, timer, timer.nextTick);
+                    q.timers.Enqueue(timer.timerId, timer, timer.nextTick);
                 }
             }
 
@@ -74,43 +75,56 @@ public static class TimerScheduler
         }
     }
 
-    /// <summary>Drops every timer and restarts ids and the clock (tests).</summary>
-    internal static void reset()
-    {
-        lock (queueLock)
-        {
-            queue.Clear();
-        }
-
-        nextTimerId = 0;
-        tick = 0;
-        clock = realClock;
-    }
-
     internal static int pendingCount
     {
         get
         {
-            lock (queueLock)
+            Queue q = queue;
+            lock (q.gate)
             {
-                return queue.Count;
+                return q.timers.Count;
             }
         }
     }
 
     private static uint add(AbsTimerData timer, uint start, int interval)
     {
+        Queue q = queue;
         timer.interval = interval;
-        timer.timerId = Interlocked.Increment(ref nextTimerId);
-        timer.nextTick = start + clock() + 1;
-        lock (queueLock)
+        timer.timerId = Interlocked.Increment(ref q.nextTimerId);
+        timer.nextTick = start + q.clock() + 1;
+        lock (q.gate)
         {
-            queue.Enqueue(timer.timerId, timer, timer.nextTick);
+            q.timers.Enqueue(timer.timerId, timer, timer.nextTick);
         }
 
         return timer.timerId;
     }
 
-    // Double real time keeps millisecond resolution long after a float would have lost it.
-    private static ulong realClock() => (ulong)Math.Floor(Runtime.Current.Time.RealTime * 1000.0);
+    /// <summary>One runtime's timers, ids and clock.</summary>
+    internal sealed class Queue
+    {
+        internal readonly KeyedPriorityQueue<uint, AbsTimerData, ulong> timers = new();
+        internal readonly object gate = new();
+        internal uint nextTimerId;
+
+        // Kept 64-bit like the due times: a 32-bit millisecond clock would wrap after 49 days.
+        internal ulong tick;
+        internal Func<ulong> clock;
+
+        internal Queue(Runtime runtime)
+        {
+            // Double real time keeps millisecond resolution long after a float would have lost it.
+            GameClock time = runtime.Time;
+            clock = () => (ulong)Math.Floor(time.RealTime * 1000.0);
+        }
+
+        internal void clear()
+        {
+            lock (gate)
+            {
+                timers.Clear();
+            }
+        }
+    }
 }

@@ -29,11 +29,34 @@ public sealed class LevelScriptRunner : Script
     /// <summary>Why the script failed, naming the script and line.</summary>
     public string failure { get; private set; } = string.Empty;
 
-    private static readonly InputBindings bindings = InputBindings.createDefaults();
-
     /// <summary>The first default key of a bound action ("right", "catch", "padUp"...); none for an unknown name.</summary>
-    public static Key keyFor(string action) =>
-        InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
+    public static Key keyFor(string action)
+    {
+        GameContext game = GameContext.Current;
+        InputBindings bindings = game.scriptBindings ??= InputBindings.createDefaults();
+        return InputBindings.tryParseAction(action, out InputAction a) && bindings.get(a).keys.Count > 0 ? bindings.get(a).keys[0] : Key.None;
+    }
+
+    /// <summary>The key the running level listens to for the action: the player's own table, so a script plays whatever keys they chose.</summary>
+    private static Key liveKey(string action)
+    {
+        InputBindings? live = GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings();
+        if (live is null || !InputBindings.tryParseAction(action, out InputAction a))
+        {
+            return keyFor(action);
+        }
+
+        List<Key> keys = live.get(a).keys;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (!InputBindings.isReserved(keys[i]))
+            {
+                return keys[i];
+            }
+        }
+
+        return keyFor(action);
+    }
 
     public void play(LevelScript levelScript)
     {
@@ -128,7 +151,7 @@ public sealed class LevelScriptRunner : Script
 
     private bool holdUntil(GameScene scene, LevelScript.Step step)
     {
-        hold(keyFor(step.action));
+        hold(liveKey(step.action));
         if (!tryMeasure(scene, step, out float at))
         {
             return false;
@@ -158,14 +181,14 @@ public sealed class LevelScriptRunner : Script
         float ahead = at + (velocity * LevelScript.SteerLeadSeconds);
         if (ahead > step.value + step.tolerance)
         {
-            hold(keyFor(step.action));
+            hold(liveKey(step.action));
             settledTime = 0;
             return false;
         }
 
         if (ahead < step.value - step.tolerance)
         {
-            hold(keyFor(step.action2));
+            hold(liveKey(step.action2));
             settledTime = 0;
             return false;
         }
@@ -241,7 +264,7 @@ public sealed class LevelScriptRunner : Script
 
     private bool holdFor(LevelScript.Step step)
     {
-        hold(keyFor(step.action));
+        hold(liveKey(step.action));
         return stepTime >= step.value;
     }
 
@@ -249,7 +272,7 @@ public sealed class LevelScriptRunner : Script
     {
         if (!tapReleased)
         {
-            hold(keyFor(step.action));
+            hold(liveKey(step.action));
             tapReleased = true;
             return false;
         }

@@ -117,6 +117,9 @@ public partial class GameScene
             case "restart":
                 restartLevel();
                 break;
+            case "showHow":
+                LevelSolution.start(this);
+                break;
             case "exit":
                 handleExitButton();
                 break;

@@ -24,6 +24,9 @@ public partial class GameScene
 
     private string levelSource = "level";
     private XElement? currentElement;
+    private int entitiesLoaded;
+    private bool tooManyVehiclesLogged;
+    private bool tooManyEntitiesLogged;
 
     public void loadLevel()
     {
@@ -36,7 +39,7 @@ public partial class GameScene
         XDocument doc;
         try
         {
-            doc = XDocument.Parse(text, LoadOptions.SetLineInfo);
+            doc = LevelDocument.take(text);
         }
         catch (XmlException e)
         {
@@ -44,6 +47,9 @@ public partial class GameScene
             return;
         }
 
+        entitiesLoaded = 0;
+        tooManyVehiclesLogged = false;
+        tooManyEntitiesLogged = false;
         foreach (XElement level in doc.Descendants("level"))
         {
             foreach (XElement child in level.Elements())
@@ -111,10 +117,15 @@ public partial class GameScene
 
     private void loadElement(XElement e)
     {
+        if (!withinCounts(e.Name.LocalName))
+        {
+            return;
+        }
+
         switch (e.Name.LocalName)
         {
             case "info":
-                float boundX = getFloat(e, 0), boundY = getFloat(e, 1);
+                float boundX = getBound(e, 0), boundY = getBound(e, 1);
                 smoothCamera2D?.SetBoundX(boundX, boundY);
                 createPhysicalBounds(boundX, boundY);
                 rememberLevelBounds(boundX, boundY);
@@ -152,21 +163,81 @@ public partial class GameScene
         }
     }
 
+    /// <summary>
+    /// Whether an element of this kind still fits the level's limits; the first one beyond them is logged and the
+    /// rest of its kind are left out quietly.
+    /// </summary>
+    private bool withinCounts(string kind)
+    {
+        if (kind == "v")
+        {
+            if (vehicles.Count < LevelLimits.MaxVehicles)
+            {
+                return true;
+            }
+
+            if (!tooManyVehiclesLogged)
+            {
+                tooManyVehiclesLogged = true;
+                problem("more than " + LevelLimits.MaxVehicles.ToString(CultureInfo.InvariantCulture) + " vehicles; this one and the ones after it are left out");
+            }
+
+            return false;
+        }
+
+        if (kind is not ("t" or "obj" or "pobj" or "b" or "tar" or "d" or "m" or "terr"))
+        {
+            return true;
+        }
+
+        if (entitiesLoaded < LevelLimits.MaxEntities)
+        {
+            entitiesLoaded++;
+            return true;
+        }
+
+        if (!tooManyEntitiesLogged)
+        {
+            tooManyEntitiesLogged = true;
+            problem("more than " + LevelLimits.MaxEntities.ToString(CultureInfo.InvariantCulture) + " objects, decor, features and terrains; this one and the ones after it are left out");
+        }
+
+        return false;
+    }
+
     public static string getString(XElement node, int pos)
     {
         XAttribute? a = attributeAt(node, pos);
         return a?.Value ?? throw new LevelDataException("needs attribute " + pos.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>A number within ±<see cref="LevelLimits.MaxCoordinate"/>: every number a level gives is a position, a size or an angle.</summary>
     public static float getFloat(XElement node, int pos)
     {
         string s = getString(node, pos);
-        if (float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) || !float.IsFinite(f))
         {
-            return f;
+            throw new LevelDataException("attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is '" + s + "', not a number");
         }
 
-        throw new LevelDataException("attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is '" + s + "', not a number");
+        if (MathF.Abs(f) > LevelLimits.MaxCoordinate)
+        {
+            throw new LevelDataException("attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is " + s + ", beyond ±" + LevelLimits.MaxCoordinate.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return f;
+    }
+
+    /// <summary>The level's extent to the right or up: 0..<see cref="LevelLimits.MaxCoordinate"/>.</summary>
+    private static float getBound(XElement node, int pos)
+    {
+        float f = getFloat(node, pos);
+        if (f < 0f)
+        {
+            throw new LevelDataException("attribute " + pos.ToString(CultureInfo.InvariantCulture) + " is " + getString(node, pos) + "; the level's extent cannot be negative");
+        }
+
+        return f;
     }
 
     public static int getInt(XElement node, int pos)
@@ -303,6 +374,15 @@ public partial class GameScene
     public void createTerrain(XElement e)
     {
         string name = getString(e, 0);
+        int count = 0;
+        foreach (XElement _ in e.Elements("p"))
+        {
+            if (++count > LevelLimits.MaxTerrainPoints)
+            {
+                throw new LevelDataException("terrain " + name + " has more than " + LevelLimits.MaxTerrainPoints.ToString(CultureInfo.InvariantCulture) + " points");
+            }
+        }
+
         GameObject go = instantiate("terrain", name, getFloat(e, 1), getFloat(e, 2));
         PathTerrain terrain = go.GetComponent<PathTerrain>() ?? throw new LevelDataException("template terrain/" + name + " has no path terrain");
         var points = new List<Vector2>();

@@ -171,6 +171,7 @@ public partial class GameScene
         {
             menuController?.displayBonusComplete();
             message = "奖励关--" + (currentLevelID - 1000).ToString(CultureInfo.InvariantCulture);
+            recordBestResult();
             StageCallSDK.StgCallSDKGameProgress("Game_LevelFinish", message, null, null, null);
             return;
         }
@@ -211,6 +212,7 @@ public partial class GameScene
             }
         }
 
+        recordBestResult();
         StageCallSDK.StgCallSDKGameProgress("Game_LevelFinish", message, null, null, null);
     }
 

@@ -130,6 +130,7 @@ public partial class GameScene : BaseScene
     protected override void Awake()
     {
         gameManager = GameManager.getInstance;
+        runStartTime = Time.Elapsed;
         initText();
         Camera? cam = Camera.Main;
         smoothCamera2D = cam is not null ? new SmoothCamera2D(cam) : null;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Xml.Linq;
 using Jobsite.Engine;
@@ -78,7 +79,7 @@ public static class LevelLauncher
         }
     }
 
-    private static readonly string[] BridgeTemplates = ["prefabs/sdk/DialogMgr", "prefabs/sdk/MaskMgr", "prefabs/sdk/TipsMask"];
+    private static readonly ImmutableArray<string> BridgeTemplates = ["prefabs/sdk/DialogMgr", "prefabs/sdk/MaskMgr", "prefabs/sdk/TipsMask"];
 
     private static GameManager? ensureGameManager()
     {
@@ -103,7 +104,7 @@ public static class LevelLauncher
     {
         try
         {
-            foreach (XElement level in XDocument.Parse(text).Descendants("level"))
+            foreach (XElement level in LevelDocument.parse(text).Descendants("level"))
             {
                 foreach (XElement bg in level.Elements("bg"))
                 {

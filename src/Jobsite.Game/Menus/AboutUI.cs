@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using System.Text;
 using Jobsite.Engine;
@@ -70,7 +71,11 @@ public sealed class AboutUI : Script
     public int linesPerPage = 12;
 
     /// <summary>Fetches the texts; tests give it a fake handler.</summary>
-    public static ImageDownloader downloader = new(null, "about text");
+    public static ImageDownloader downloader
+    {
+        get => GameContext.Current.aboutDownloader;
+        set => GameContext.Current.aboutDownloader = value;
+    }
 
     private readonly List<(string File, Task<byte[]?> Download)> pending = new(2);
     private readonly List<string> pages = new();
@@ -331,10 +336,10 @@ public sealed class AboutUI : Script
         public const int Other = 13;
 
         // Tested in this order; the first firm the name contains wins.
-        private static readonly string[] Firms =
+        private static readonly ImmutableArray<string> Firms =
             ["星辰", "云帆", "青石", "金桥", "蓝鲸", "火山", "白鹭", "松果", "银河", "山海", "橙光", "飞鱼"];
 
-        private static readonly string[] Paths =
+        private static readonly ImmutableArray<string> Paths =
             ["xingchen", "yunfan", "qingshi", "jinqiao", "lanjing", "huoshan", "bailu", "songguo", "yinhe", "shanhai", "chengguang", "feiyu", "other"];
 
         public static int GetName(string companyName)

@@ -80,7 +80,11 @@ public class MapScene : BaseScene
     /// A world whose level selection opens as soon as the map starts (0 for none), used once. Developers set it
     /// with the command-line option --map-world (1..7, or "bonus") to look at a window, e.g. in a screenshot.
     /// </summary>
-    public static int openWorldAtStart;
+    public static int openWorldAtStart
+    {
+        get => GameContext.Current.openWorldAtStart;
+        set => GameContext.Current.openWorldAtStart = value;
+    }
 
     public const int BonusPage = 8;
 

@@ -5,8 +5,8 @@ namespace Jobsite.Game;
 
 /// <summary>
 /// Keyboard and gamepad use of a menu. The arrows, the d-pad or the left stick move a highlight between the
-/// scene's buttons; Enter, Space or A press the highlighted one through the handler a touch would reach; B is the
-/// back key (Escape already reaches the scene's back handler). A direction goes to the nearest button that way,
+/// scene's buttons; the key table's confirm (Enter, A) or Space press the highlighted one through the handler a touch
+/// would reach; the table's back button (B) is the back key (Escape already reaches the scene's back handler). A direction goes to the nearest button that way,
 /// so lists, grids and loose layouts need no extra description, and at the end of a row or column it wraps
 /// round. The highlight hides when the mouse or a finger is used and comes back with the next key.
 /// </summary>
@@ -45,10 +45,24 @@ public sealed class MenuNavigator : Script
     /// <summary>Gamepad B.</summary>
     public Action? onBack;
 
-    private static readonly List<GameObject> NoButtons = new(0);
+
+    private InputBindings? bindings;
+
+    private static bool anyButtonDown(List<GamepadButton> buttons)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (Input.GetButtonDown(buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     private readonly SpriteRenderer?[] corners = new SpriteRenderer?[4];
-    private List<GameObject> buttons = NoButtons;
+    private List<GameObject> buttons = new(0);
     private GameObject? selected;
     private bool shown;
     private bool cornersActive;
@@ -152,7 +166,9 @@ public sealed class MenuNavigator : Script
             }
         }
 
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetButtonDown(GamepadButton.A))
+        // The confirm and back of the player's key table; Space presses too.
+        bindings ??= InputBindings.load();
+        if (bindings.pressedNow(InputAction.Confirm) || Input.GetKeyDown(Key.Space))
         {
             GameObject? go = current ?? firstUsable();
             if (go is not null)
@@ -163,7 +179,7 @@ public sealed class MenuNavigator : Script
             }
         }
 
-        if (Input.GetButtonDown(GamepadButton.B))
+        if (anyButtonDown(bindings.get(InputAction.Back).buttons))
         {
             onBack?.Invoke();
         }

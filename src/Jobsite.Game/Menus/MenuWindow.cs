@@ -75,11 +75,25 @@ public class MenuWindow : Script
     [TemplateRequired]
     public Sprite? m_GameBonus;
 
+    /// <summary>The level's best time under the success title, and "new best" when the run beat it.</summary>
+    [TemplateOptional("left unset, the window shows no best time")]
+    public TextRendererBase? bestText;
+
+    /// <summary>The pause window's button that plays the level's solution, shown where the level has a script.</summary>
+    [TemplateOptional("left unset, the pause window offers no solution")]
+    public GameObject? showHow;
+    [TemplateOptional("left unset, the button keeps the text it has")]
+    public TextRendererBase? showHowLabel;
+
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
 
     /// <summary>Draws the coin rewards; tests give it a seed.</summary>
-    internal static Random coinRandom = new();
+    internal static Random coinRandom
+    {
+        get => GameContext.Current.coinRandom;
+        set => GameContext.Current.coinRandom = value;
+    }
 
     private readonly WaitForSeconds resultButtonsWait = new(ResultButtonsDelay);
     private Coroutine? pendingButtons;
@@ -126,6 +140,19 @@ public class MenuWindow : Script
     public virtual void setGamePauseMode()
     {
         stopPendingButtons();
+        showBest(null);
+        if (showHow is not null)
+        {
+            showHow.SetActive(LevelSolution.available(gameManager));
+            if (showHowLabel is not null && textLoader?.SHOW_ME_HOW is { } label)
+            {
+                showHowLabel.Text = label;
+                if (gameManager?.secondaryFont is { } font)
+                {
+                    showHowLabel.Font = font;
+                }
+            }
+        }
         back?.SetActive(true);
         skip?.SetActive(false);
         m_gold?.SetActive(false);
@@ -137,6 +164,7 @@ public class MenuWindow : Script
     public virtual void setNextLevelMode()
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         if (backRenderer is not null && nextSprite is not null)
         {
             backRenderer.Sprite = nextSprite;
@@ -174,6 +202,8 @@ public class MenuWindow : Script
     public virtual void setLevelFailedMode()
     {
         stopPendingButtons();
+        showBest(null);
+        showHow?.SetActive(false);
         StageCallSDK.Instance?.GameFailed();
         bool testLevel = isTestLevel(gameManager);
         if (!testLevel && skipOffered())
@@ -220,12 +250,28 @@ public class MenuWindow : Script
         restart?.SetActive(true);
     }
 
+    /// <summary>Shows the best-time line, or hides it for none.</summary>
+    public void showBest(string? line)
+    {
+        if (bestText is null)
+        {
+            return;
+        }
+
+        bestText.GameObject.SetActive(line is not null);
+        if (line is not null)
+        {
+            bestText.Text = line;
+        }
+    }
+
     /// <summary>The reward of the doubling video: the offer goes away.</summary>
     public virtual void HideDouble() => m_double?.SetActive(false);
 
     private void setResultWithoutNext(Sprite? ownTitle)
     {
         stopPendingButtons();
+        showHow?.SetActive(false);
         back?.SetActive(false);
         place(restart, TwoButtonsX);
         place(exit, -TwoButtonsX);
@@ -241,7 +287,7 @@ public class MenuWindow : Script
     private void giveCoinReward()
     {
         coinReward = coinRandom.Next(MinCoinReward, MaxCoinReward + 1);
-        Preferences.SetInt(SavedKeyIDS.GoldCount, Preferences.GetInt(SavedKeyIDS.GoldCount, 0) + coinReward);
+        CoinPurse.add(coinReward);
         StageCallSDK.m_RewardCount = coinReward;
         if (m_GoldNum is not null)
         {

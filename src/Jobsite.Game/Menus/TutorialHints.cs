@@ -40,4 +40,28 @@ public static class TutorialHints
         };
         return string.IsNullOrEmpty(s) ? key : s;
     }
+
+    /// <summary>The hint followed by the keys that work the control it points at, from the player's key table: "… [A / D]".</summary>
+    public static string withKeys(string shown, TutorialStep step, InputBindings? b)
+    {
+        if (b is null)
+        {
+            return shown;
+        }
+
+        string keys = step switch
+        {
+            TutorialStep.Move => keysOf(b, InputAction.Left) + " / " + keysOf(b, InputAction.Right),
+            TutorialStep.Change => keysOf(b, InputAction.Switch),
+            TutorialStep.AdjustLeft => keysOf(b, InputAction.Up) + " / " + keysOf(b, InputAction.Down),
+            TutorialStep.AdjustRight => keysOf(b, InputAction.PadLeft) + " " + keysOf(b, InputAction.PadRight) + " " + keysOf(b, InputAction.PadUp) + " " + keysOf(b, InputAction.PadDown),
+            TutorialStep.Catch => keysOf(b, InputAction.Catch),
+            _ => string.Empty,
+        };
+        return keys.Trim(' ', '/').Length == 0 ? shown : shown + " [" + keys + "]";
+    }
+
+    /// <summary>The action's first key, or nothing when it has none.</summary>
+    private static string keysOf(InputBindings b, InputAction a) =>
+        b.get(a).keys.Count > 0 ? InputBindings.keyName(b.get(a).keys[0]) : string.Empty;
 }

@@ -9,7 +9,11 @@ namespace Jobsite.Game;
 /// </summary>
 public class TutorialManager : Script
 {
-    public static TutorialManager? Instance;
+    public static TutorialManager? Instance
+    {
+        get => GameContext.Current.tutorialManager;
+        set => GameContext.Current.tutorialManager = value;
+    }
 
     // Template values.
     [TemplateRequired]
@@ -82,7 +86,7 @@ public class TutorialManager : Script
         }
 
         pointAtControl(step);
-        string shown = TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader());
+        string shown = TutorialHints.withKeys(TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader()), step, currentBindings());
         setText(m_TipsTxt, shown);
         setText(m_TipsTxt1, shown);
         setText(m_TipsTxt2, shown);
@@ -103,6 +107,10 @@ public class TutorialManager : Script
             ShowTutorial(TutorialStep.Catch, TutorialHints.SPRAY_WATER, string.Empty);
         }
     }
+
+    /// <summary>The level's key table, or the stored one where no level runs.</summary>
+    private static InputBindings currentBindings() =>
+        GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
 
     public bool CheckTutorialShow() =>
         shown(m_StepMove) || shown(m_StepChange) || shown(m_StepAdjustLeft) || shown(m_StepAdjustRight) || shown(m_StepCatch) || shown(m_CommonTutorial);

@@ -296,7 +296,8 @@ public class ObjectivesWindow : CustomStageBehaviour
         m_CloseButton?.SetActive(false);
         TimerScheduler.RemoveTimer(timer);
         timer = TimerScheduler.AddTimer(CloseButtonDelayMs, 0, showButtonAction!);
-        displayMessage(TutorialHints.text(TutorialHints.SWITCH_VEHICLES, GameManager.getInstance?.getTextLoader()));
+        InputBindings keys = GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
+        displayMessage(TutorialHints.withKeys(TutorialHints.text(TutorialHints.SWITCH_VEHICLES, GameManager.getInstance?.getTextLoader()), TutorialStep.Change, keys));
         StageCallSDK.bFirstShowTipsAd = false;
         StageCallSDK.StgCallSDKGameProgress("Game_SecondTipsPage", StageCallSDK.m_levelSelected, null, null, null);
     }

@@ -10,7 +10,11 @@ public sealed class DialogMgr : Script
     // Sixty frame steps of 1/60 s add up to a hair under one second in float.
     private const float Tolerance = 1e-4f;
 
-    public static DialogMgr? Instance;
+    public static DialogMgr? Instance
+    {
+        get => GameContext.Current.dialogMgr;
+        set => GameContext.Current.dialogMgr = value;
+    }
 
     /// <summary>The toast object.</summary>
     [TemplateRequired]

@@ -5,7 +5,11 @@ namespace Jobsite.Game;
 /// <summary>The full-screen mask shown while an interstitial is up. The first one created is kept for the run.</summary>
 public sealed class MaskMgr : Script
 {
-    public static MaskMgr? Instance;
+    public static MaskMgr? Instance
+    {
+        get => GameContext.Current.maskMgr;
+        set => GameContext.Current.maskMgr = value;
+    }
 
     /// <summary>The full-screen blocking object.</summary>
     [TemplateRequired]

@@ -6,7 +6,11 @@ namespace Jobsite.Game;
 /// <summary>A picture advert on the map, drawn by the game from the picture the bridge downloaded.</summary>
 public sealed class OldSpriteAd : Script
 {
-    public static OldSpriteAd? Instance;
+    public static OldSpriteAd? Instance
+    {
+        get => GameContext.Current.oldSpriteAd;
+        set => GameContext.Current.oldSpriteAd = value;
+    }
 
     /// <summary>Shows the downloaded picture; its template sprite is the placeholder.</summary>
     public SpriteRenderer? m_AdSprite;

@@ -10,11 +10,18 @@ namespace Jobsite.Game;
 internal static class PluginJson
 {
     // Chinese scene names stay readable in the log; the plug-in reads either form.
-    private static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = readOnly(new JsonSerializerOptions
     {
         AllowTrailingCommas = true,
         Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
-    };
+    });
+
+    // Frozen before first use, so the shared options can never be changed under a serialiser.
+    private static JsonSerializerOptions readOnly(JsonSerializerOptions options)
+    {
+        options.MakeReadOnly(populateMissingResolver: true);
+        return options;
+    }
 
     public static string Write<T>(T value) => JsonSerializer.Serialize(value, Options);
 

@@ -5,7 +5,11 @@ namespace Jobsite.Game;
 /// <summary>The mask shown behind tips. The first one created is kept for the run.</summary>
 public sealed class TipsMask : Script
 {
-    public static TipsMask? Instance;
+    public static TipsMask? Instance
+    {
+        get => GameContext.Current.tipsMask;
+        set => GameContext.Current.tipsMask = value;
+    }
 
     /// <summary>The full-screen blocking object.</summary>
     [TemplateRequired]

@@ -22,7 +22,7 @@ public sealed class SettingsKeyboardDriver
     private const float StickDeadZone = 0.25f;
 
     /// <summary>Highlight slots after the eight controls.</summary>
-    private const int ControlSlots = 8, RevertSlot = 8, SaveSlot = 9, BackSlot = 10, SlotCount = 11;
+    private const int ControlSlots = 8, RevertSlot = 8, SaveSlot = 9, BackSlot = 10, KeysTabSlot = 11, SlotCount = 12;
 
     private readonly SettingsScene scene;
     private readonly IReadOnlyList<SettingsScene.ControllerDataHolder?> holders;
@@ -374,6 +374,11 @@ public sealed class SettingsKeyboardDriver
             case BackSlot:
                 scene.pressBack();
                 break;
+            case KeysTabSlot:
+                hideHighlight();
+                scene.gameManager?.playButtonClickSound();
+                scene.optionsPage?.showPage();
+                break;
             default:
                 if (highlighted is >= 0 and < ControlSlots && holders[highlighted] is { } h)
                 {
@@ -408,6 +413,7 @@ public sealed class SettingsKeyboardDriver
             RevertSlot => scene.revertButton,
             SaveSlot => scene.saveButton,
             BackSlot => scene.backButton,
+            KeysTabSlot => scene.optionsPage?.layoutPageTab,
             _ => null,
         };
         if (o is null || !o.ActiveInHierarchy)

@@ -93,6 +93,10 @@ public partial class SettingsScene : BaseScene
     [TemplateRequired]
     public SettingsHighlight? highlight;
 
+    /// <summary>The keys-and-sound page, shown first; this layout page is its other tab.</summary>
+    [TemplateOptional("left unset, the screen is the layout page alone")]
+    public SettingsOptionsPage? optionsPage;
+
     /// <summary>The holders in the order the layout is stored: pause, help, switch, delete, catch, left/right, up/down, pad.</summary>
     private readonly ControllerDataHolder?[] holders = new ControllerDataHolder?[8];
     private readonly List<Collider2D> hits = new(8);
@@ -107,7 +111,7 @@ public partial class SettingsScene : BaseScene
     /// <summary>Every control's holder, in the order the layout is stored (null entries for controls the template lacks).</summary>
     public IReadOnlyList<ControllerDataHolder?> getHolders() => holders;
 
-    /// <summary>The slot the keyboard's highlight is on (0..7 the controls in stored order, 8 revert, 9 save, 10 back), or −1.</summary>
+    /// <summary>The slot the keyboard's highlight is on (0..7 the controls in stored order, 8 revert, 9 save, 10 back, 11 the keys-and-sound tab), or −1.</summary>
     public int getHighlighted() => keyboard.getHighlighted();
 
     public bool isKeyboardHolding() => keyboard.isKeyboardHolding();
@@ -151,11 +155,18 @@ public partial class SettingsScene : BaseScene
         createText();
         keyboard.start();
         started = true;
+        optionsPage?.showPage();
     }
 
     public override void onUpdate()
     {
         if (!started || SceneAnimator.isFading)
+        {
+            return;
+        }
+
+        // The other page reads its own input; a tap on its tab here goes there.
+        if (optionsPage is not null && (optionsPage.isOpen() || optionsPage.layoutPageTapped()))
         {
             return;
         }
@@ -175,6 +186,11 @@ public partial class SettingsScene : BaseScene
 
     public override void onBackButtonPressed()
     {
+        if (optionsPage is not null && optionsPage.isOpen() && optionsPage.onBack())
+        {
+            return;
+        }
+
         // A control held by the keyboard is let go first; the next back leaves.
         if (keyboard.dropKeyboardControl())
         {

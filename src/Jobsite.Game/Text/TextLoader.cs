@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Xml;
 using System.Xml.Linq;
 using Jobsite.Engine;
@@ -10,7 +11,7 @@ namespace Jobsite.Game;
 public class TextLoader
 {
     // Element name in the language file → field; "bonusWatch"/"watch" and "bonusLike"/"like" cross on purpose.
-    private static readonly Dictionary<string, Action<TextLoader, string>> Setters = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, Action<TextLoader, string>> Setters = new Dictionary<string, Action<TextLoader, string>>(StringComparer.Ordinal)
     {
         ["mountains"] = static (t, v) => t.WORLD_MOUNTAINS = v,
         ["docks"] = static (t, v) => t.WORLD_DOCKS = v,
@@ -94,7 +95,41 @@ public class TextLoader
         ["tutSwitch"] = static (t, v) => t.TUTORIAL_SWITCH_VEHICLES = v,
         ["consent"] = static (t, v) => t.CONSENT_TEXT = v,
         ["consentAgree"] = static (t, v) => t.CONSENT_AGREE = v,
-    };
+        ["bestTime"] = static (t, v) => t.BEST_TIME = v,
+        ["newBest"] = static (t, v) => t.NEW_BEST = v,
+        ["tabKeys"] = static (t, v) => t.SETTINGS_TAB_KEYS = v,
+        ["tabLayout"] = static (t, v) => t.SETTINGS_TAB_LAYOUT = v,
+        ["musicVol"] = static (t, v) => t.VOLUME_MUSIC = v,
+        ["effectsVol"] = static (t, v) => t.VOLUME_EFFECTS = v,
+        ["display"] = static (t, v) => t.DISPLAY_MODE = v,
+        ["windowed"] = static (t, v) => t.DISPLAY_WINDOW = v,
+        ["fullscreen"] = static (t, v) => t.DISPLAY_FULLSCREEN = v,
+        ["keyCol"] = static (t, v) => t.KEYS_KEY = v,
+        ["padCol"] = static (t, v) => t.KEYS_PAD = v,
+        ["pressKey"] = static (t, v) => t.KEYS_PRESS = v,
+        ["keyTaken"] = static (t, v) => t.KEYS_TAKEN = v,
+        ["keysDefault"] = static (t, v) => t.KEYS_DEFAULT = v,
+        ["keysRestored"] = static (t, v) => t.KEYS_RESTORED = v,
+        ["showHow"] = static (t, v) => t.SHOW_ME_HOW = v,
+        ["solution"] = static (t, v) => t.SOLUTION_BANNER = v,
+        ["crash"] = static (t, v) => t.CRASH_TEXT = v,
+        ["actPadLeft"] = static (t, v) => t.ACTION_PAD_LEFT = v,
+        ["actPadRight"] = static (t, v) => t.ACTION_PAD_RIGHT = v,
+        ["actPadUp"] = static (t, v) => t.ACTION_PAD_UP = v,
+        ["actPadDown"] = static (t, v) => t.ACTION_PAD_DOWN = v,
+        ["actLeft"] = static (t, v) => t.ACTION_LEFT = v,
+        ["actRight"] = static (t, v) => t.ACTION_RIGHT = v,
+        ["actUp"] = static (t, v) => t.ACTION_UP = v,
+        ["actDown"] = static (t, v) => t.ACTION_DOWN = v,
+        ["actCatch"] = static (t, v) => t.ACTION_CATCH = v,
+        ["actSwitch"] = static (t, v) => t.ACTION_SWITCH = v,
+        ["actDelete"] = static (t, v) => t.ACTION_DELETE = v,
+        ["actHelp"] = static (t, v) => t.ACTION_HELP = v,
+        ["actPause"] = static (t, v) => t.ACTION_PAUSE = v,
+        ["actRestart"] = static (t, v) => t.ACTION_RESTART = v,
+        ["actBack"] = static (t, v) => t.ACTION_BACK = v,
+        ["actConfirm"] = static (t, v) => t.ACTION_CONFIRM = v,
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     // Map labels.
     public string? WORLD_MOUNTAINS;
@@ -202,6 +237,69 @@ public class TextLoader
     public string? CONSENT_TEXT;
     public string? CONSENT_AGREE;
 
+    /// <summary>Best results: "$1" is the time. The settings' keys-and-sound page: "$1" the action or key, "$2" the action holding it.</summary>
+    public string? BEST_TIME;
+    public string? NEW_BEST;
+    public string? SETTINGS_TAB_KEYS;
+    public string? SETTINGS_TAB_LAYOUT;
+    public string? VOLUME_MUSIC;
+    public string? VOLUME_EFFECTS;
+    public string? DISPLAY_MODE;
+    public string? DISPLAY_WINDOW;
+    public string? DISPLAY_FULLSCREEN;
+    public string? KEYS_KEY;
+    public string? KEYS_PAD;
+    public string? KEYS_PRESS;
+    public string? KEYS_TAKEN;
+    public string? KEYS_DEFAULT;
+    public string? KEYS_RESTORED;
+
+    /// <summary>The pause window's button that plays the level's solution, and the banner while it plays.</summary>
+    public string? SHOW_ME_HOW;
+    public string? SOLUTION_BANNER;
+
+    /// <summary>The window after a crash; "$1" is the crash log's path.</summary>
+    public string? CRASH_TEXT;
+
+    /// <summary>The bindable actions' names, one per <see cref="InputAction"/>.</summary>
+    public string? ACTION_PAD_LEFT;
+    public string? ACTION_PAD_RIGHT;
+    public string? ACTION_PAD_UP;
+    public string? ACTION_PAD_DOWN;
+    public string? ACTION_LEFT;
+    public string? ACTION_RIGHT;
+    public string? ACTION_UP;
+    public string? ACTION_DOWN;
+    public string? ACTION_CATCH;
+    public string? ACTION_SWITCH;
+    public string? ACTION_DELETE;
+    public string? ACTION_HELP;
+    public string? ACTION_PAUSE;
+    public string? ACTION_RESTART;
+    public string? ACTION_BACK;
+    public string? ACTION_CONFIRM;
+
+    public string? actionName(InputAction action) => action switch
+    {
+        InputAction.PadLeft => ACTION_PAD_LEFT,
+        InputAction.PadRight => ACTION_PAD_RIGHT,
+        InputAction.PadUp => ACTION_PAD_UP,
+        InputAction.PadDown => ACTION_PAD_DOWN,
+        InputAction.Left => ACTION_LEFT,
+        InputAction.Right => ACTION_RIGHT,
+        InputAction.Up => ACTION_UP,
+        InputAction.Down => ACTION_DOWN,
+        InputAction.Catch => ACTION_CATCH,
+        InputAction.Switch => ACTION_SWITCH,
+        InputAction.Delete => ACTION_DELETE,
+        InputAction.Help => ACTION_HELP,
+        InputAction.Pause => ACTION_PAUSE,
+        InputAction.Restart => ACTION_RESTART,
+        InputAction.Back => ACTION_BACK,
+        InputAction.Confirm => ACTION_CONFIRM,
+        _ => null,
+    };
+
     /// <summary>Reads the language file of <paramref name="language"/> into the fields; problems are logged, never thrown.</summary>
     public void loadLanguageData(string language)
     {
@@ -231,6 +329,7 @@ public class TextLoader
         }
 
         int languageElements = 0;
+        var found = new HashSet<string>(StringComparer.Ordinal);
         foreach (XElement element in document.Descendants())
         {
             if (element.Name.LocalName != "language")
@@ -251,6 +350,7 @@ public class TextLoader
                     }
 
                     set(this, text.Value);
+                    found.Add(entry.Name.LocalName);
                 }
             }
         }
@@ -258,6 +358,15 @@ public class TextLoader
         if (languageElements == 0)
         {
             Log.Error("language file " + path + " has no <language> element; its texts stay empty");
+            return;
+        }
+
+        foreach (string key in Setters.Keys)
+        {
+            if (!found.Contains(key))
+            {
+                Log.Warning("language file " + path + " has no entry <" + key + ">; its text stays empty");
+            }
         }
     }
 

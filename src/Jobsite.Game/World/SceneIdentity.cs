@@ -9,13 +9,17 @@ namespace Jobsite.Game;
 /// </summary>
 public static class SceneIdentity
 {
-    private static readonly ConditionalWeakTable<EngineObject, StrongBox<int>> Ids = new();
-    private static int last;
-
     /// <summary>The identity of a scene node or component; never 0, which stands for "nothing held".</summary>
     public static int of(EngineObject o)
     {
         ArgumentNullException.ThrowIfNull(o);
-        return Ids.GetValue(o, static _ => new StrongBox<int>(Interlocked.Increment(ref last))).Value;
+        // Numbered per game: the table and its counter live in the game's context.
+        GameContext game = GameContext.Current;
+        if (game.sceneIds.TryGetValue(o, out StrongBox<int>? id))
+        {
+            return id.Value;
+        }
+
+        return game.sceneIds.GetValue(o, _ => new StrongBox<int>(Interlocked.Increment(ref game.lastSceneId))).Value;
     }
 }

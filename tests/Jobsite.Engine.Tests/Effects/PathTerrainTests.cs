@@ -126,6 +126,62 @@ public class PathTerrainTests
         Assert.Equal(2, rt.Render.DrawList[0].Texture);
     }
 
+    public static TheoryData<string, Vector2[], bool, bool> HugeTerrains()
+    {
+        var circle = new Vector2[PathTerrainMeshBuilder.MaxPoints + 1];
+        for (int i = 0; i < circle.Length; i++)
+        {
+            float a = -2f * MathF.PI * i / circle.Length;
+            circle[i] = new Vector2(50f * MathF.Cos(a), 50f * MathF.Sin(a));
+        }
+
+        return new()
+        {
+            { "deep", [new(-6.4f, -2.2f), new(30, -2.2f), new(30, -1e5f), new(-6.4f, -1e5f)], true, true },
+            { "long", [new(-1e5f, 0), new(1e5f, 0), new(1e5f, -2), new(-1e5f, -2)], true, true },
+            { "long open", [new(-1e5f, 0), new(1e5f, 0)], false, true },
+            { "far point", [new(0, 0), new(1e30f, 0), new(1e30f, 1), new(0, 1)], true, false },
+            { "far open point", [new(0, 0), new(1e30f, 0)], false, false },
+            { "too many points", circle, true, false },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HugeTerrains))]
+    public void A_terrain_costs_what_its_points_cost_whatever_its_size(string name, Vector2[] points, bool closed, bool builds)
+    {
+        using var content = new TestContent();
+        using var log = new LogCapture();
+        using Runtime rt = content.NewRuntime();
+        PathTerrain t = new GameObject(name).AddComponent<PathTerrain>();
+        t.BuildOnEnable = false;
+        t.Closed = closed;
+        t.Points = points;
+        t.FillMaterial = new Material(null) { Texture = new Sprite("dirt", new Vector2(1, 1), new Vector2(0.5f, 0.5f)) };
+        t.TopSprite = t.LeftSprite = t.RightSprite = t.BottomSprite = Strip();
+
+        // Built on a thread of its own so that a build that never ends fails the test instead of hanging the run.
+        bool built = false;
+        var builder = new Thread(() =>
+        {
+            rt.MakeCurrent();
+            built = t.Rebuild();
+        }) { IsBackground = true };
+        builder.Start();
+        Assert.True(builder.Join(TimeSpan.FromSeconds(30)), name + ": the build did not finish");
+        Assert.Equal(builds, built);
+        if (builds)
+        {
+            int segments = closed ? points.Length : points.Length - 1;
+            Assert.InRange(t.FillTriangleCount, closed ? 1 : 0, 6 * PathTerrainMeshBuilder.MaxFillTiles);
+            Assert.InRange(t.EdgeTriangleCount, 1, 2 * (PathTerrainMeshBuilder.MaxRepeatsPerSegment + 2) * segments);
+        }
+        else
+        {
+            Assert.Contains(log.Snapshot(), l => l.Level == LogLevel.Error && l.Message.Contains("'" + name + "'", StringComparison.Ordinal) && l.Message.Contains("no terrain built", StringComparison.Ordinal));
+        }
+    }
+
     private static PathTerrain Terrain(string name, Vector2[] points)
     {
         var go = new GameObject(name);

@@ -123,4 +123,35 @@ public class BadInputTests
         setup(c);
         return c;
     }
+
+    // Two balls on the very same centre have no direction to part in, so the balls lie a hair apart.
+    [Theory]
+    [InlineData("boxes", 300, 0f)]
+    [InlineData("balls", 400, 1e-4f)]
+    public void Bodies_piled_on_one_spot_are_solved_a_budget_at_a_time_and_pushed_apart(string kind, int count, float apart)
+    {
+        using var content = new TestContent();
+        using var log = new LogCapture();
+        using Runtime rt = content.NewRuntime();
+        Ground(-0.5f);
+        var pile = new List<Rigidbody2D>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector2(i * apart, 0.5f);
+            pile.Add(kind == "boxes" ? Box("Piled" + i, at, Vector2.One) : Ball("Piled" + i, at, 0.5f, 1f));
+        }
+
+        int mostTouching = 0;
+        for (int step = 0; step < 600; step++)
+        {
+            rt.Step();
+            mostTouching = Math.Max(mostTouching, rt.Physics.TouchingContacts);
+        }
+
+        Assert.True(mostTouching > PhysicsWorld.MaxSolvedContactsPerStep, kind + ": the pile never met more contacts than the budget (" + mostTouching + ")");
+        Assert.Single(log.Snapshot(), l => l.Message.Contains("contacts touch in one step", StringComparison.Ordinal));
+        Assert.All(pile, rb => Assert.True(float.IsFinite(rb.Position.X) && float.IsFinite(rb.Position.Y), rb.GameObject.Name + " at " + rb.Position));
+        float spread = pile.Max(rb => rb.Position.X) - pile.Min(rb => rb.Position.X);
+        Assert.True(spread > 10f, kind + ": the pile spread over only " + spread + " units");
+    }
 }

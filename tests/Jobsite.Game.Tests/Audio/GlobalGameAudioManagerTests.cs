@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Audio;
 
-[Collection("static game state")]
 public sealed class GlobalGameAudioManagerTests : IDisposable
 {
     private static readonly string[] EffectFields =

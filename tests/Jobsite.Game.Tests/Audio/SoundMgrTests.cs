@@ -3,18 +3,11 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Audio;
 
-[Collection("static game state")]
 public sealed class SoundMgrTests : IDisposable
 {
     private readonly Runtime rt = new(new RuntimeOptions { ContentRoot = ShippedContent.Root });
 
-    public SoundMgrTests() => SoundMgr._Instance = null;
-
-    public void Dispose()
-    {
-        SoundMgr._Instance = null;
-        rt.Dispose();
-    }
+    public void Dispose() => rt.Dispose();
 
     private static AudioSource NewSource(bool muted)
     {

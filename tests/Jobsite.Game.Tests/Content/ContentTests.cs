@@ -4,7 +4,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Content;
 
-[Collection("static game state")]
 public sealed class ContentTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Content;
 
-[Collection("static game state")]
 public sealed class MissingGlyphTests
 {
     [Theory]

@@ -7,7 +7,6 @@ namespace Jobsite.Game.Tests.Content;
 /// The world art as the engine rasterises it: every world's backdrop pictures and strips, the terrain textures
 /// and the decoration templates. Seams are checked on the atlas pixels, since that is what the player sees.
 /// </summary>
-[Collection("static game state")]
 public sealed class WorldArtTests
 {
     /// <summary>Half the height of the reference view: the lowest the bottom of the screen ever gets is −3.6.</summary>

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Core;
 
-[Collection("static game state")]
 public sealed class GameManagerTests : IDisposable
 {
     private readonly string prefs = Path.Combine(Path.GetTempPath(), "jobsite-gm-" + Guid.NewGuid().ToString("N") + ".json");
@@ -12,14 +11,12 @@ public sealed class GameManagerTests : IDisposable
 
     public GameManagerTests()
     {
-        Messager.ClearAllMessage();
         rt = NewRuntime();
     }
 
     public void Dispose()
     {
         rt.Dispose();
-        Messager.ClearAllMessage();
         File.Delete(prefs);
     }
 
@@ -167,5 +164,47 @@ public sealed class GameManagerTests : IDisposable
         Assert.Same(table, gm.getTextLoader());
         gm.loadSecondaryFont("no-such-font");
         Assert.Null(gm.secondaryFont);
+    }
+
+    [Theory]
+    [InlineData("de", 40, "de", 40, null)]
+    [InlineData("xx", 40, "gb", 40, "stored language 'xx'")]
+    [InlineData("../languages/de", 40, "gb", 40, "stored language '../languages/de'")]
+    [InlineData("", 40, "gb", 40, "stored language ''")]
+    [InlineData("gb", -5, "gb", 0, "stored GoldCount is -5; read as 0 coins")]
+    [InlineData("gb", 1_000_000_000, "gb", CoinPurse.MaxCoins, "stored GoldCount is 1000000000")]
+    public void A_stored_language_or_coin_count_the_game_cannot_use_is_replaced_and_logged(string language, int coins, string expectedLanguage, int expectedCoins, string? logged)
+    {
+        Preferences.SetString("prefLanguage", language);
+        Preferences.SetInt(SavedKeyIDS.GoldCount, coins);
+        var warnings = new List<string>();
+        using (Log.Listen((level, message) =>
+        {
+            lock (warnings)
+            {
+                warnings.Add(message);
+            }
+        }))
+        {
+            GameManager gm = Make();
+            Assert.Equal(expectedLanguage, gm.SETTING_LANGUAGE);
+            Assert.False(string.IsNullOrEmpty(gm.getTextLoader().WORLD_MOUNTAINS));
+        }
+
+        Assert.Equal(expectedCoins, CoinPurse.coins());
+        Assert.Equal("x " + expectedCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), CoinPurse.label());
+        CoinPurse.add(int.MaxValue);
+        Assert.Equal(CoinPurse.MaxCoins, CoinPurse.coins());
+        lock (warnings)
+        {
+            if (logged is null)
+            {
+                Assert.DoesNotContain(warnings, w => w.Contains("stored language", StringComparison.Ordinal) || w.Contains("GoldCount", StringComparison.Ordinal));
+            }
+            else
+            {
+                Assert.Single(warnings, w => w.Contains(logged, StringComparison.Ordinal));
+            }
+        }
     }
 }

@@ -1,20 +1,18 @@
+using Jobsite.Engine;
+
 namespace Jobsite.Game.Tests;
 
-[Collection("static game state")]
 public sealed class MessagerTests : IDisposable
 {
+    // Made first: the log capture listens to this runtime's lines, and the event table is this game's.
+    private readonly Runtime runtime = new(new RuntimeOptions());
     private readonly LogCapture log = new();
     private readonly List<string> calls = new();
 
-    public MessagerTests()
-    {
-        Messager.ClearAllMessage();
-    }
-
     public void Dispose()
     {
-        Messager.ClearAllMessage();
         log.Dispose();
+        runtime.Dispose();
     }
 
     [Fact]

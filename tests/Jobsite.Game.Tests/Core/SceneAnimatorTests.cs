@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Core;
 
-[Collection("static game state")]
 public sealed class SceneAnimatorTests
 {
     [Fact]

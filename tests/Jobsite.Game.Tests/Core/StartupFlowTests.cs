@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Core;
 
-[Collection("static game state")]
 public sealed class StartupFlowTests
 {
     [Fact]

@@ -2,19 +2,18 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests;
 
-[Collection("static game state")]
 public sealed class TimerSchedulerTests : IDisposable
 {
+    private readonly Runtime runtime = new(new RuntimeOptions());
     private readonly List<string> calls = new();
     private ulong now;
 
     public TimerSchedulerTests()
     {
-        TimerScheduler.reset();
         TimerScheduler.clock = () => now;
     }
 
-    public void Dispose() => TimerScheduler.reset();
+    public void Dispose() => runtime.Dispose();
 
     [Fact]
     public void A_one_shot_timer_runs_once_on_the_first_tick_at_least_start_plus_one_ms_later()
@@ -157,21 +156,11 @@ public sealed class TimerSchedulerTests : IDisposable
     }
 }
 
-[Collection("static game state")]
 public sealed class TimerSchedulerClockTests : IDisposable
 {
     private readonly Runtime runtime = new(new RuntimeOptions());
 
-    public TimerSchedulerClockTests()
-    {
-        TimerScheduler.reset();
-    }
-
-    public void Dispose()
-    {
-        TimerScheduler.reset();
-        runtime.Dispose();
-    }
+    public void Dispose() => runtime.Dispose();
 
     [Fact]
     public void Timers_count_real_time_and_run_on_while_the_game_is_paused()

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Level;
 
 /// <summary>Enter (or gamepad A) presses what a player would tap next on the window in front, and nothing without one.</summary>
-[Collection("static game state")]
 public sealed class ConfirmKeyTests
 {
     private static void Press(LevelFixture f, Key key)

@@ -4,7 +4,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Level;
 
 /// <summary>How the level scene carries a level: vehicles switched and deleted, a win, a loss after it, the quest events.</summary>
-[Collection("static game state")]
 public sealed class GameSceneFlowTests
 {
     private static string ThreeTrucks()

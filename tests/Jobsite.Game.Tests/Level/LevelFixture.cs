@@ -6,16 +6,14 @@ namespace Jobsite.Game.Tests.Level;
 /// <summary>A headless game with its own data folder, for playing level files through the editor's test level.</summary>
 internal sealed class LevelFixture : IDisposable
 {
-    public LevelFixture()
+    /// <param name="preferencesFile">A store kept on disk, to see what a later start of the game finds; none keeps it in memory.</param>
+    public LevelFixture(string? preferencesFile = null)
     {
         Data = Path.Combine(Path.GetTempPath(), "jobsite-level-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Data);
-        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, PersistentDataPath = Data };
+        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, PersistentDataPath = Data, PreferencesFile = preferencesFile };
         options.ComponentAssemblies.Add(typeof(GameScene).Assembly);
         Runtime = new Runtime(options);
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
     }
 
     public string Data { get; }
@@ -46,10 +44,6 @@ internal sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameReferencesManager.getInstance.setGameScene(null);
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
         try
         {
             Directory.Delete(Data, true);

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Level;
 
-[Collection("static game state")]
 public sealed class LevelLoaderTests
 {
     [Fact]
@@ -64,6 +63,57 @@ public sealed class LevelLoaderTests
         f.Play(xml.Replace("</level>", "<info a=\"12.8\" b=\"3.6\"/></level>", StringComparison.Ordinal));
         Assert.Contains(warnings, w => w.Contains(expected, StringComparison.Ordinal) && w.Contains("temp.xml", StringComparison.Ordinal) && w.Contains('<'));
         Assert.NotNull(GameObject.Find("wallTop"));
+    }
+
+    private const string Ground = "<terr n=\"grass\" x=\"0\" y=\"0\"><p x=\"-6.4\" y=\"-2.2\" d=\"100\"/><p x=\"30\" y=\"-2.2\" d=\"100\"/><p x=\"30\" y=\"-4\" d=\"100\"/><p x=\"-6.4\" y=\"-4\" d=\"100\"/></terr>";
+
+    private static string Repeat(string element, int times) => string.Concat(Enumerable.Repeat(element, times));
+
+    public static TheoryData<string, string, string, int, int> LevelsBeyondTheLimits() => new()
+    {
+        { "far terrain point", "<terr n=\"grass\" x=\"0\" y=\"0\"><p x=\"0\" y=\"0\" d=\"100\"/><p x=\"1e30\" y=\"0\" d=\"100\"/><p x=\"1e30\" y=\"-1\" d=\"100\"/></terr>", "attribute 0 is 1e30, beyond ±10000", 0, 0 },
+        { "deep terrain", "<terr n=\"grass\" x=\"0\" y=\"0\"><p x=\"0\" y=\"0\" d=\"100\"/><p x=\"30\" y=\"0\" d=\"100\"/><p x=\"30\" y=\"-1000000\" d=\"100\"/></terr>", "attribute 1 is -1000000, beyond ±10000", 0, 0 },
+        { "terrain of too many points", "<terr n=\"grass\" x=\"0\" y=\"0\">" + Repeat("<p x=\"1\" y=\"1\" d=\"100\"/>", LevelLimits.MaxTerrainPoints + 1) + "</terr>", "more than 1000 points", 0, 0 },
+        { "far object", "<obj n=\"stone\" x=\"20000\" y=\"0\"/>", "attribute 1 is 20000, beyond ±10000", 0, 0 },
+        { "bound at the float's end", "<info a=\"-3.4e38\" b=\"-3.4e38\"/>", "attribute 0 is -3.4e38, beyond ±10000", 0, 0 },
+        { "negative bound", "<info a=\"-5\" b=\"3\"/>", "the level's extent cannot be negative", 0, 0 },
+        { "vehicles on one spot", Repeat("<v n=\"Truck\" d=\"1\" x=\"10\" y=\"0\"/>", LevelLimits.MaxVehicles + 5), "more than 16 vehicles", LevelLimits.MaxVehicles, 0 },
+        { "objects on one spot", Repeat("<obj n=\"stone\" x=\"10\" y=\"0\"/>", LevelLimits.MaxEntities + 50), "more than 400 objects", 0, LevelLimits.MaxEntities - 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelsBeyondTheLimits))]
+    public void A_level_beyond_the_limits_is_logged_once_with_its_line_and_value_and_the_rest_plays(string name, string elements, string expected, int vehicles, int objects)
+    {
+        using var f = new LevelFixture();
+        var warnings = new List<string>();
+        using IDisposable listen = Log.Listen((level, message) =>
+        {
+            lock (warnings)
+            {
+                warnings.Add(message);
+            }
+        });
+        GameScene scene = f.Play("<level>" + Ground + "\n" + elements + "\n<info a=\"30\" b=\"4\"/></level>");
+        f.Runtime.StepFrames(30);
+        lock (warnings)
+        {
+            Assert.True(warnings.Count(w => w.Contains(expected, StringComparison.Ordinal) && w.Contains("temp.xml(2)", StringComparison.Ordinal)) == 1, name + ":\n" + string.Join("\n", warnings));
+        }
+
+        Assert.Equal(vehicles, scene.vehicles.Count);
+        Assert.Equal(objects, scene.objects.Count);
+        Assert.Equal(30f, GameObject.Find("wallRight")!.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_level_nested_too_deep_is_not_a_level()
+    {
+        using var f = new LevelFixture();
+        using var log = new LogCapture();
+        GameScene scene = f.Play("<level><info a=\"30\" b=\"4\"/>" + Repeat("<a>", 100_000) + Repeat("</a>", 100_000) + "</level>");
+        Assert.Contains(log.Errors, e => e.Contains("not a well-formed level", StringComparison.Ordinal) && e.Contains("nested more than 16 deep", StringComparison.Ordinal));
+        Assert.Null(GameObject.Find("wallTop"));
     }
 
     [Theory]

@@ -6,7 +6,6 @@ using Jobsite.Game.Tests.Content;
 namespace Jobsite.Game.Tests.Level;
 
 /// <summary>Hundreds of damaged copies of the shipped levels: the loader logs what it cannot build and never throws.</summary>
-[Collection("static game state")]
 public sealed class LevelMutationTests
 {
     private const int CopiesPerLevel = 60;
@@ -30,7 +29,9 @@ public sealed class LevelMutationTests
     public void Damaged_copies_never_throw_out_of_the_level_scene(string file)
     {
         string original = File.ReadAllText(Path.Combine(ShippedContent.Root, "levels", file));
-        var random = new Random(file.GetHashCode(StringComparison.Ordinal) & 0x7fffffff);
+        // A seed of the file's name that every run repeats (string hashes change from run to run).
+        int seed = StableSeed(file);
+        var random = new Random(seed);
         using var f = new LevelFixture();
         var errors = new List<string>();
         using IDisposable listen = Log.Listen((level, message) =>
@@ -49,8 +50,19 @@ public sealed class LevelMutationTests
             string mutated = Mutate(original, random);
             f.Play(mutated);
             f.Runtime.StepFrames(3);
-            Assert.True(errors.Count == 0, "copy " + i + " of " + file + " broke the scene:\n" + mutated + "\n" + string.Join("\n", errors));
+            Assert.True(errors.Count == 0, "copy " + i + " of " + file + " (seed " + seed + ") broke the scene:\n" + mutated + "\n" + string.Join("\n", errors));
         }
+    }
+
+    private static int StableSeed(string name)
+    {
+        uint hash = 2166136261;
+        foreach (char c in name)
+        {
+            hash = (hash ^ c) * 16777619;
+        }
+
+        return (int)(hash & 0x7fffffff);
     }
 
     private static string Mutate(string xml, Random random)

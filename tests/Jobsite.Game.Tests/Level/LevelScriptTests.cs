@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Content;
 namespace Jobsite.Game.Tests.Level;
 
 /// <summary>Every level with a script is played to its end by that script, through the keys a player presses.</summary>
-[Collection("static game state")]
 public sealed class LevelScriptTests
 {
     private const int MaxFrames = 60 * 180;

@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.Mechanisms;
 
-[Collection("static game state")]
 public sealed class BridgeTests
 {
     /// <summary>A bridge part resting on flat ground whose top is y = -2.2, with its ghost set off from where it rests.</summary>

@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.Mechanisms;
 
-[Collection("static game state")]
 public sealed class ConveyorTests
 {
     private const float SlatHalfWidth = 0.4f;

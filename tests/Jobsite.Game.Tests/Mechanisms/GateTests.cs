@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.Mechanisms;
 
-[Collection("static game state")]
 public sealed class GateTests
 {
     private const float FrameStep = 1f / 60f;

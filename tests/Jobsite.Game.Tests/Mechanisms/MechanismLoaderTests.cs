@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Level;
 namespace Jobsite.Game.Tests.Mechanisms;
 
 /// <summary>Every mechanism kind of the level format loads from its feature template without a problem logged.</summary>
-[Collection("static game state")]
 public sealed class MechanismLoaderTests
 {
     public static TheoryData<string> Lines => new()

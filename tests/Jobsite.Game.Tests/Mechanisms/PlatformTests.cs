@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.Mechanisms;
 
-[Collection("static game state")]
 public sealed class PlatformTests
 {
     /// <summary>Kind, start on its axis, far end, delay, speed.</summary>

@@ -17,10 +17,9 @@ internal sealed class LevelMenus : IDisposable
 
     public LevelMenus(int level, int world = 1, IStgPlugin? plugin = null, bool tryMode = false)
     {
-        resetStatics();
+        Runtime = ShippedContent.NewRuntime();
         StageCallSDK.bTryMode = tryMode;
         MenuWindow.coinRandom = new Random(1234);
-        Runtime = ShippedContent.NewRuntime();
         logSubscription = Log.Listen((lvl, message) =>
         {
             lock (lines)
@@ -139,24 +138,8 @@ internal sealed class LevelMenus : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
-        resetStatics();
     }
 
     private static Template load(string path) => Resources.Load<Template>(path) ?? throw new InvalidOperationException("no template " + path);
 
-    private static void resetStatics()
-    {
-        StageCallSDK.reset();
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        MaskMgr.Instance = null;
-        TipsMask.Instance = null;
-        DialogMgr.Instance = null;
-        SkipPagManager.Instance = null;
-        TraficController.Instance = null;
-        NewSkipTipsController.Instance = null;
-        TutorialManager.Instance = null;
-        GameReferencesManager.getInstance.setGameScene(null);
-        MenuWindow.coinRandom = new Random();
-    }
 }

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Menus;
 
-[Collection("static game state")]
 public sealed class MenuWindowTests
 {
     [Fact]

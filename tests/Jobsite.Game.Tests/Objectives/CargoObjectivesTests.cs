@@ -6,7 +6,6 @@ using Jobsite.Game.Tests.World;
 namespace Jobsite.Game.Tests.Objectives;
 
 /// <summary>The load-on-vehicle, place-objects and empty-bins objectives, read from level lines and played.</summary>
-[Collection("static game state")]
 public sealed class CargoObjectivesTests
 {
     /// <summary>The progress clock's countdown and a little more, in frames.</summary>

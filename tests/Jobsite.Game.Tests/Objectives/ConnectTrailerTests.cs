@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class ConnectTrailerTests
 {
     [Fact]

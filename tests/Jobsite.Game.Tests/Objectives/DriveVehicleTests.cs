@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class DriveVehicleTests
 {
     [Theory]

@@ -27,9 +27,6 @@ internal sealed class ObjectivesFixture : IDisposable
         };
         options.ComponentAssemblies.Add(typeof(GameScene).Assembly);
         Runtime = new Runtime(options);
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
 
         string file = Path.Combine(Data, "objectives-level.xml");
         File.WriteAllText(file, EmptyLevel);
@@ -160,10 +157,6 @@ internal sealed class ObjectivesFixture : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameReferencesManager.getInstance.setGameScene(null);
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
         if (!ownsData)
         {
             return;

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class ObjectivesWindowTests
 {
     /// <summary>Enough frames for the 2 s close-button timers.</summary>
@@ -152,7 +151,7 @@ public sealed class ObjectivesWindowTests
         f.Window.close();
 
         Messager.Broadcast(GameEvent.Show7LevelTips);
-        string expected = f.Scene.gameManager!.getTextLoader().TUTORIAL_SWITCH_VEHICLES!;
+        string expected = f.Scene.gameManager!.getTextLoader().TUTORIAL_SWITCH_VEHICLES! + " [Tab]";
         Assert.Equal(shown, f.Window.displayed);
         Assert.Equal(shown ? expected : "load", f.Window.getMessage());
         Assert.Equal(shown, !f.Window.isCloseButtonShown());

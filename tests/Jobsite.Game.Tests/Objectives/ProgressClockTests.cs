@@ -1,6 +1,5 @@
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class ProgressClockTests
 {
     [Fact]

@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class TipWindowTests
 {
     public static TheoryData<int> TipTypes => new(Enum.GetValues<TipSign.TipType>().Select(t => (int)t));

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Objectives;
 
-[Collection("static game state")]
 public sealed class TutorialTests
 {
     private const int CloseButtonWait = 130;
@@ -53,8 +52,10 @@ public sealed class TutorialTests
         TutorialManager t = f.Tutorial;
         Assert.Same(t.pictureFor(step), shownPicture(t));
         Assert.Equal(step is TutorialStep.Move or TutorialStep.AdjustRight, t.m_CommonTutorial!.ActiveSelf);
-        string expected = (string)typeof(TextLoader).GetField(field)!.GetValue(f.Scene.gameManager!.getTextLoader())!;
-        Assert.False(string.IsNullOrEmpty(expected));
+        string text = (string)typeof(TextLoader).GetField(field)!.GetValue(f.Scene.gameManager!.getTextLoader())!;
+        Assert.False(string.IsNullOrEmpty(text));
+        string expected = TutorialHints.withKeys(text, step, InputBindings.createDefaults());
+        Assert.StartsWith(text + " [", expected, StringComparison.Ordinal);
         Assert.Equal(expected, t.m_TipsTxt!.Text);
         Assert.Equal(expected, t.m_TipsTxt1!.Text);
         Assert.Equal(expected, t.m_TipsTxt2!.Text);
@@ -113,20 +114,21 @@ public sealed class TutorialTests
         f.Tap(Camera.Main!.Transform.Position + new Vector3(1f, 1f, 0f));
         Assert.Same(t.m_StepCatch, shownPicture(t));
         Assert.False(t.m_CommonTutorial!.ActiveSelf);
-        Assert.Equal(f.Scene.gameManager!.getTextLoader().TUTORIAL_SPRAY_WATER, t.m_TipsTxt2!.Text);
+        Assert.Equal(f.Scene.gameManager!.getTextLoader().TUTORIAL_SPRAY_WATER + " [Space]", t.m_TipsTxt2!.Text);
 
         f.Tap(Camera.Main.Transform.Position + new Vector3(1f, 1f, 0f));
         Assert.False(t.CheckTutorialShow());
     }
 
+    /// <summary>Each hint ends with the default keys of the control it points at.</summary>
     [Theory]
-    [InlineData(TutorialStep.None, true)]
-    [InlineData(TutorialStep.Move, true)]
-    [InlineData(TutorialStep.Change, true)]
-    [InlineData(TutorialStep.AdjustLeft, false)]
-    [InlineData(TutorialStep.AdjustRight, true)]
-    [InlineData(TutorialStep.Catch, false)]
-    public void Each_step_shows_its_picture_and_the_panel_only_where_its_picture_has_no_text(TutorialStep step, bool panel)
+    [InlineData(TutorialStep.None, true, "")]
+    [InlineData(TutorialStep.Move, true, " [A / D]")]
+    [InlineData(TutorialStep.Change, true, " [Tab]")]
+    [InlineData(TutorialStep.AdjustLeft, false, " [W / S]")]
+    [InlineData(TutorialStep.AdjustRight, true, " [Left Right Up Down]")]
+    [InlineData(TutorialStep.Catch, false, " [Space]")]
+    public void Each_step_shows_its_picture_and_the_panel_only_where_its_picture_has_no_text(TutorialStep step, bool panel, string keys)
     {
         using var f = new ObjectivesFixture();
         TutorialManager t = f.Tutorial;
@@ -134,7 +136,7 @@ public sealed class TutorialTests
 
         Assert.Same(t.pictureFor(step), shownPicture(t));
         Assert.Equal(panel, t.m_CommonTutorial!.ActiveSelf);
-        Assert.Equal("test hint " + step, t.m_TipsTxt!.Text);
+        Assert.Equal("test hint " + step + keys, t.m_TipsTxt!.Text);
         Assert.True(t.CheckTutorialShow());
         t.HideTutorial(false);
         Assert.False(t.CheckTutorialShow());
@@ -164,5 +166,17 @@ public sealed class TutorialTests
         Vector3 p = f.Tutorial.m_StepMove!.Transform.Position;
         Assert.Equal(-3.3f, p.X, 4);
         Assert.Equal(1.7f, p.Y, 4);
+    }
+
+    [Fact]
+    public void A_hint_names_the_players_own_keys()
+    {
+        using var f = new ObjectivesFixture();
+        InputBindings b = InputBindings.createDefaults();
+        Assert.True(b.tryBindKey(InputAction.Left, Key.J, out _));
+        Assert.True(b.tryBindKey(InputAction.Right, Key.L, out _));
+        f.Scene.keyboardControlDriver!.setBindings(b);
+        f.Tutorial.ShowTutorial(TutorialStep.Move, "drive", string.Empty);
+        Assert.Equal("drive [J / L]", f.Tutorial.m_TipsTxt!.Text);
     }
 }

@@ -4,7 +4,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Sdk;
 
-[Collection("static game state")]
 public sealed class AdFrameTests : IDisposable
 {
     private readonly SdkWorld world = new();

@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Sdk;
 
-[Collection("static game state")]
 public sealed class BridgeFlowTests : IDisposable
 {
     // 1500 ms of real time: due at 1501 ms, reached in frame 91 of 1/60 s.

@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Sdk;
 
-[Collection("static game state")]
 public sealed class BridgeInboundTests : IDisposable
 {
     private readonly SdkWorld world = new();

@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Sdk;
 
-[Collection("static game state")]
 public sealed class BridgeOutboundTests : IDisposable
 {
     private const string NoPlugin = "not find java classcom.plinkwave.sdk.StgPlugin";

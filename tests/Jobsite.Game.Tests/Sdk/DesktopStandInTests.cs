@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Sdk;
 
-[Collection("static game state")]
 public sealed class DesktopStandInTests : IDisposable
 {
     private const int Second = 60;

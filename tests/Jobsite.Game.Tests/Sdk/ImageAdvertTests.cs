@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Sdk;
 
-[Collection("static game state")]
 public sealed class ImageAdvertTests : IDisposable
 {
     private readonly SdkWorld world = new();

@@ -50,6 +50,8 @@ public sealed class ImageDownloaderTests
     [Fact]
     public async Task Http_errors_and_a_missing_network_give_no_picture_and_a_log_line()
     {
+        // The lines are written on the download's own threads; they reach the runtime the download was started under.
+        using var rt = new Runtime(new RuntimeOptions());
         var lines = new List<string>();
         using IDisposable listen = Log.Listen((_, m) =>
         {

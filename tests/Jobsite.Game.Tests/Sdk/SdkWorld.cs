@@ -4,7 +4,7 @@ using Jobsite.Game.Tests.Content;
 namespace Jobsite.Game.Tests.Sdk;
 
 /// <summary>
-/// A headless runtime with a main camera, the mask and the toast, and clean publisher statics;
+/// A headless runtime (a fresh game) with a main camera, the mask and the toast;
 /// the bridge is created on demand so a test can pick its plug-in first.
 /// </summary>
 internal sealed class SdkWorld : IDisposable
@@ -14,7 +14,6 @@ internal sealed class SdkWorld : IDisposable
 
     public SdkWorld()
     {
-        resetStatics();
         Runtime = ShippedContent.NewRuntime();
         logSubscription = Log.Listen((level, message) =>
         {
@@ -105,17 +104,5 @@ internal sealed class SdkWorld : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
-        resetStatics();
-    }
-
-    private static void resetStatics()
-    {
-        StageCallSDK.reset();
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        MaskMgr.Instance = null;
-        TipsMask.Instance = null;
-        DialogMgr.Instance = null;
-        OldSpriteAd.Instance = null;
     }
 }

@@ -4,7 +4,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Settings;
 
-[Collection("static game state")]
 public sealed class SettingsSceneTests
 {
     /// <summary>Level-scene control objects in the order the settings scene stores them, with their layout vectors.</summary>
@@ -348,6 +347,7 @@ public sealed class SettingsSceneTests
         w.rt.StepUntil(() => !SceneAnimator.isFading, 120);
         w.rt.Scenes.LoadNow("settings");
         w.rt.Step();
+        SettingsWorld.Find<SettingsScene>("Settings").optionsPage!.showLayout();
         Assert.Equal(new Vector3(-2f, 0.5f, 0f), SettingsWorld.Control("padbase").Transform.LocalPosition);
     }
 

@@ -12,16 +12,21 @@ internal sealed class SettingsWorld : IDisposable
 
     private readonly bool ownsPrefs;
 
-    public SettingsWorld(int width = 1280, int height = 720, string? prefsFile = null, Action? before = null)
+    public SettingsWorld(int width = 1280, int height = 720, string? prefsFile = null, Action? before = null, bool keysPage = false)
     {
         ownsPrefs = prefsFile is null;
         PrefsFile = prefsFile ?? Path.Combine(Path.GetTempPath(), "jobsite-settings-" + Guid.NewGuid().ToString("N") + ".json");
-        resetStatics();
         rt = NewRuntime(PrefsFile, width, height);
         before?.Invoke();
         rt.Scenes.LoadNow("settings");
         rt.Step();
         scene = Find<SettingsScene>("Settings");
+
+        // The screen opens on its keys-and-sound page; these tests are about the layout page.
+        if (!keysPage)
+        {
+            scene.optionsPage?.showLayout();
+        }
     }
 
     public Runtime rt { get; }
@@ -107,20 +112,10 @@ internal sealed class SettingsWorld : IDisposable
     public void Dispose()
     {
         rt.Dispose();
-        resetStatics();
-        GameReferencesManager.getInstance.setGameScene(null);
         if (ownsPrefs)
         {
             DeletePrefs(PrefsFile);
         }
-    }
-
-    private static void resetStatics()
-    {
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        StageCallSDK.reset();
-        StageCallSDK.bShowMask = false;
     }
 
     public static void DeletePrefs(string file)

@@ -2,7 +2,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Text;
 
-[Collection("static game state")]
 public sealed class LanguageFileTests
 {
     [Theory]
@@ -10,8 +9,7 @@ public sealed class LanguageFileTests
     public void Every_text_is_there_and_read_without_complaint(string code)
     {
         var complaints = new List<string>();
-        Dictionary<string, string?> texts;
-        using (Log.Listen((level, message) =>
+        Dictionary<string, string?> texts = ShippedLanguages.Load(code, (level, message) =>
         {
             if (level != LogLevel.Info)
             {
@@ -20,10 +18,7 @@ public sealed class LanguageFileTests
                     complaints.Add(message);
                 }
             }
-        }))
-        {
-            texts = ShippedLanguages.Load(code);
-        }
+        });
 
         Assert.Empty(complaints);
         Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t.Value), code + " " + t.Key + " is empty"));

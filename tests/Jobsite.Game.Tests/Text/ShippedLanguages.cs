@@ -20,9 +20,11 @@ internal static class ShippedLanguages
     public static bool IsMarked(string field) => field.StartsWith("VEHICLE_", StringComparison.Ordinal) || field.StartsWith("LOAD_ON_", StringComparison.Ordinal);
 
     /// <summary>Field name → text, read by the loader from the shipped file.</summary>
-    public static Dictionary<string, string?> Load(string code)
+    /// <param name="log">Hears the log lines written while the file is read.</param>
+    public static Dictionary<string, string?> Load(string code, Action<Engine.LogLevel, string>? log = null)
     {
         using Engine.Runtime rt = ShippedContent.NewRuntime();
+        using IDisposable? listening = log is null ? null : Engine.Log.Listen(log);
         var table = new TextLoader();
         table.loadLanguageData(code);
         return TextFields.ToDictionary(f => f.Name, f => (string?)f.GetValue(table));
@@ -34,6 +36,12 @@ internal static class ShippedLanguages
         if (IsMarked(field))
         {
             return text.Replace("$1 ", "<color=yellow>", StringComparison.Ordinal).Replace(" $2", "</color>", StringComparison.Ordinal);
+        }
+
+        // "$1" and "$2" of these are what the screen puts in: a time, a key, an action.
+        if (field is nameof(TextLoader.BEST_TIME) or nameof(TextLoader.KEYS_PRESS) or nameof(TextLoader.KEYS_TAKEN) or nameof(TextLoader.CRASH_TEXT))
+        {
+            return text.Replace("$1", "1:05", StringComparison.Ordinal).Replace("$2", "Tab", StringComparison.Ordinal);
         }
 
         if (field == nameof(TextLoader.CONTROLLERS_SETTINGS))

@@ -4,30 +4,17 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Text;
 
-[Collection("static game state")]
 public sealed class TextLoaderTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "jobsite-text-" + Guid.NewGuid().ToString("N"));
     private readonly List<(LogLevel Level, string Message)> log = new();
-    private readonly IDisposable listening;
 
     public TextLoaderTests()
     {
         Directory.CreateDirectory(Path.Combine(root, "languages"));
-        listening = Log.Listen((level, message) =>
-        {
-            lock (log)
-            {
-                log.Add((level, message));
-            }
-        });
     }
 
-    public void Dispose()
-    {
-        listening.Dispose();
-        Directory.Delete(root, true);
-    }
+    public void Dispose() => Directory.Delete(root, true);
 
     private TextLoader Load(string? xml, string code = "xx")
     {
@@ -37,9 +24,27 @@ public sealed class TextLoaderTests : IDisposable
         }
 
         using var rt = new Runtime(new RuntimeOptions { ContentRoot = root });
+        using IDisposable listening = Log.Listen((level, message) =>
+        {
+            lock (log)
+            {
+                log.Add((level, message));
+            }
+        });
         var table = new TextLoader();
         table.loadLanguageData(code);
         return table;
+    }
+
+    private const string NoEntry = " has no entry <";
+
+    /// <summary>What was logged besides the entries a partial file lacks.</summary>
+    private List<(LogLevel Level, string Message)> Complaints()
+    {
+        lock (log)
+        {
+            return log.Where(l => !l.Message.Contains(NoEntry, StringComparison.Ordinal)).ToList();
+        }
     }
 
     private static Dictionary<string, string?> Fields(TextLoader t) =>
@@ -62,7 +67,7 @@ public sealed class TextLoaderTests : IDisposable
         TextLoader t = Load("<language><excavator whatever=\"Drive the $1 big  digger $2 &lt;b&gt;now&lt;/b&gt;\" text=\"second\" /></language>");
 
         OnlySet(t, (nameof(TextLoader.VEHICLE_EXCAVATOR), "Drive the $1 big  digger $2 <b>now</b>"));
-        Assert.Empty(log);
+        Assert.Empty(Complaints());
     }
 
     [Fact]
@@ -77,7 +82,7 @@ public sealed class TextLoaderTests : IDisposable
             (nameof(TextLoader.WORLD_CITY), "second"),
             (nameof(TextLoader.WORLD_FOREST), "Forest"),
             (nameof(TextLoader.WORLD_DOCKS), "two"));
-        Assert.Empty(log);
+        Assert.Empty(Complaints());
     }
 
     [Fact]
@@ -86,7 +91,7 @@ public sealed class TextLoaderTests : IDisposable
         TextLoader t = Load("<language><!-- note --> loose text <Mountains t=\"case matters\" /><snowland t=\"not ours\" /><snow t=\"Snow\" /></language>");
 
         OnlySet(t, (nameof(TextLoader.WORLD_SNOWLAND), "Snow"));
-        Assert.Empty(log);
+        Assert.Empty(Complaints());
     }
 
     [Fact]
@@ -95,7 +100,7 @@ public sealed class TextLoaderTests : IDisposable
         TextLoader t = Load("<r><language><close t=\"Close\" /></language><language><close /></language></r>");
 
         OnlySet(t, (nameof(TextLoader.CLOSE_BUTTON), "Close"));
-        (LogLevel level, string message) = Assert.Single(log);
+        (LogLevel level, string message) = Assert.Single(Complaints());
         Assert.Equal(LogLevel.Warning, level);
         Assert.Contains("languages/xx", message, StringComparison.Ordinal);
         Assert.Contains("<close>", message, StringComparison.Ordinal);
@@ -134,6 +139,27 @@ public sealed class TextLoaderTests : IDisposable
         Assert.All(fields, f => Assert.NotNull(f.Value));
         Assert.Equal(fields.Count, fields.Values.Distinct().Count());
         Assert.Equal(full.Elements().Count(), fields.Count);
+    }
+
+    [Fact]
+    public void Each_entry_a_file_lacks_is_logged_once_by_name()
+    {
+        XElement full = XDocument.Load(Path.Combine(ShippedContent.Root, "languages", "gb.xml")).Root!;
+        full.Element("city")!.Remove();
+        full.Element("close")!.Remove();
+
+        Load("<r>" + full + full + "</r>");
+
+        List<string> missing;
+        lock (log)
+        {
+            missing = log.Where(l => l.Message.Contains(NoEntry, StringComparison.Ordinal)).Select(l => l.Message).ToList();
+        }
+
+        Assert.Equal(2, missing.Count);
+        Assert.Single(missing, m => m.Contains("languages/xx has no entry <city>", StringComparison.Ordinal));
+        Assert.Single(missing, m => m.Contains("<close>", StringComparison.Ordinal));
+        Assert.Empty(Complaints());
     }
 
     [Theory]

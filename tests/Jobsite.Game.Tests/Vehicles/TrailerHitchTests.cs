@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Vehicles;
 
-[Collection("static game state")]
 public sealed class TrailerHitchTests
 {
     /// <summary>Where the trailer's root stands so that its tow eye is this far behind the hitch of a truck at x.</summary>

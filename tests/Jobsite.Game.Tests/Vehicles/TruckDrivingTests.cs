@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Vehicles;
 
-[Collection("static game state")]
 public sealed class TruckDrivingTests
 {
     private const float TopSpeed = 400f;

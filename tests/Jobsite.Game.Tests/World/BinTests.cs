@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.World;
 
-[Collection("static game state")]
 public sealed class BinTests
 {
     [Fact]

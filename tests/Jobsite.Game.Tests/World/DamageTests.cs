@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.World;
 
-[Collection("static game state")]
 public sealed class DamageTests
 {
     private const string Oil = "<obj n=\"oil\" x=\"0\" y=\"-1.72\" h=\"200\"/>";

@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Level;
 
 namespace Jobsite.Game.Tests.World;
 
-[Collection("static game state")]
 public sealed class PlacementTests
 {
     private const string TwoSmallAndOneBig = """

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Collections.Immutable;
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Jobsite.Engine;
@@ -16,7 +18,7 @@ public sealed class InputBindings
 
     public static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
-    private static readonly string[] Names =
+    private static readonly ImmutableArray<string> Names =
     [
         "padLeft", "padRight", "padUp", "padDown", "left", "right", "up", "down",
         "catch", "switch", "delete", "help", "pause", "restart", "back", "confirm",
@@ -32,6 +34,42 @@ public sealed class InputBindings
         }
     }
 
+    /// <summary>A key as the player reads it on the keyboard: "Space", "5", "L Shift".</summary>
+    public static string keyName(Key k) => k switch
+    {
+        >= Key.D0 and <= Key.D9 => ((int)(k - Key.D0)).ToString(CultureInfo.InvariantCulture),
+        Key.Back => "Backspace",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
+        Key.LeftShift => "L Shift",
+        Key.RightShift => "R Shift",
+        Key.LeftControl => "L Ctrl",
+        Key.RightControl => "R Ctrl",
+        Key.LeftAlt => "L Alt",
+        Key.RightAlt => "R Alt",
+        Key.OemPlus => "+",
+        Key.OemMinus => "-",
+        Key.OemComma => ",",
+        Key.OemPeriod => ".",
+        _ => k.ToString(),
+    };
+
+    /// <summary>A gamepad button as printed on common pads: "A", "LB", "D-pad up".</summary>
+    public static string buttonName(GamepadButton b) => b switch
+    {
+        GamepadButton.LeftShoulder => "LB",
+        GamepadButton.RightShoulder => "RB",
+        GamepadButton.LeftTrigger => "LT",
+        GamepadButton.RightTrigger => "RT",
+        GamepadButton.LeftStick => "L3",
+        GamepadButton.RightStick => "R3",
+        GamepadButton.DPadUp => "D-pad up",
+        GamepadButton.DPadDown => "D-pad down",
+        GamepadButton.DPadLeft => "D-pad left",
+        GamepadButton.DPadRight => "D-pad right",
+        _ => b.ToString(),
+    };
+
     /// <summary>The engine's back key: the scene already gets it as the back button, so it drives no control.</summary>
     public static bool isReserved(Key k) => k == Key.Escape;
 
@@ -39,12 +77,35 @@ public sealed class InputBindings
 
     public static bool tryParseAction(string name, out InputAction action)
     {
-        int i = Array.IndexOf(Names, name);
+        int i = Names.IndexOf(name);
         action = (InputAction)Math.Max(i, 0);
         return i >= 0;
     }
 
     public ActionBinding get(InputAction action) => bindings[(int)action];
+
+    /// <summary>Whether one of the action's keys or gamepad buttons went down this frame (sticks are not presses).</summary>
+    public bool pressedNow(InputAction action)
+    {
+        ActionBinding b = bindings[(int)action];
+        for (int i = 0; i < b.keys.Count; i++)
+        {
+            if (Input.GetKeyDown(b.keys[i]))
+            {
+                return true;
+            }
+        }
+
+        for (int i = 0; i < b.buttons.Count; i++)
+        {
+            if (Input.GetButtonDown(b.buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     public static InputBindings createDefaults()
     {
@@ -78,7 +139,82 @@ public sealed class InputBindings
             return createDefaults();
         }
 
+        if (problem.Length > 0)
+        {
+            Log.Warning("stored " + PrefsKey + ": " + problem);
+        }
+
         return parsed;
+    }
+
+    /// <summary>
+    /// Level actions share no key or button with each other, nor the menu's (back, confirm) with each other; a level
+    /// action and a menu action may (the gamepad's A catches and confirms: a waiting window masks the controls).
+    /// </summary>
+    public static bool isMenuAction(InputAction action) => action is InputAction.Back or InputAction.Confirm;
+
+    public static bool sameGroup(InputAction a, InputAction b) => isMenuAction(a) == isMenuAction(b);
+
+    /// <summary>The other action of the same group that holds the key, if any.</summary>
+    public bool tryFindKeyOwner(Key key, InputAction except, out InputAction owner)
+    {
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            owner = (InputAction)i;
+            if (owner != except && sameGroup(owner, except) && bindings[i].keys.Contains(key))
+            {
+                return true;
+            }
+        }
+
+        owner = except;
+        return false;
+    }
+
+    /// <summary>The other action of the same group that holds the gamepad button, if any.</summary>
+    public bool tryFindButtonOwner(GamepadButton button, InputAction except, out InputAction owner)
+    {
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            owner = (InputAction)i;
+            if (owner != except && sameGroup(owner, except) && bindings[i].buttons.Contains(button))
+            {
+                return true;
+            }
+        }
+
+        owner = except;
+        return false;
+    }
+
+    /// <summary>Binds the action to this one key instead of its keys; false (nothing changes) when the key is reserved or another action of its group has it.</summary>
+    public bool tryBindKey(InputAction action, Key key, out InputAction owner)
+    {
+        owner = action;
+        if (isReserved(key) || key is Key.None or Key.Count || tryFindKeyOwner(key, action, out owner))
+        {
+            return false;
+        }
+
+        ActionBinding b = get(action);
+        b.keys.Clear();
+        b.addKey(key);
+        return true;
+    }
+
+    /// <summary>Binds the action to this one gamepad button instead of its buttons (its stick directions stay); false when another action of its group has it.</summary>
+    public bool tryBindButton(InputAction action, GamepadButton button, out InputAction owner)
+    {
+        owner = action;
+        if (button == GamepadButton.Count || tryFindButtonOwner(button, action, out owner))
+        {
+            return false;
+        }
+
+        ActionBinding b = get(action);
+        b.buttons.Clear();
+        b.addButton(button);
+        return true;
     }
 
     public void save() => Preferences.SetString(PrefsKey, toText());
@@ -117,11 +253,15 @@ public sealed class InputBindings
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    /// <summary>Reads a table written by <see cref="toText"/>; null with the reason when it cannot.</summary>
+    /// <summary>
+    /// Reads a table written by <see cref="toText"/>; null with the reason when it cannot. An action with an unknown entry,
+    /// or sharing a key or button with another of its group, gets its defaults, and the problem says which.
+    /// </summary>
     public static InputBindings? parse(string text, out string problem)
     {
         InputBindings result = createDefaults();
         var seen = new bool[ActionCount];
+        var fallback = new List<InputAction>();
         try
         {
             using JsonDocument doc = JsonDocument.Parse(text);
@@ -158,8 +298,11 @@ public sealed class InputBindings
                 {
                     if (e.ValueKind != JsonValueKind.String || !tryAddEntry(binding, e.GetString()!))
                     {
-                        problem = "action '" + p.Name + "' has an unknown entry " + e.GetRawText();
-                        return null;
+                        // One bad entry costs only its own action's table.
+                        fallback.Add(action);
+                        binding.clear();
+                        setDefault(action, binding);
+                        break;
                     }
                 }
             }
@@ -170,8 +313,53 @@ public sealed class InputBindings
             return null;
         }
 
-        problem = string.Empty;
+        result.resetDuplicates(fallback);
+        problem = fallback.Count == 0 ? string.Empty : "unknown or shared keys; default keys for " + string.Join(", ", fallback.ConvertAll(nameOf));
         return result;
+    }
+
+    /// <summary>
+    /// Actions of one group that share a key or button both go back to their defaults (added to the list once). A default
+    /// can clash with another stored key in turn, so this repeats until nothing is shared; the defaults share nothing.
+    /// </summary>
+    private void resetDuplicates(List<InputAction> reset)
+    {
+        int before;
+        do
+        {
+            before = reset.Count;
+            resetDuplicatesOnce(reset);
+        }
+        while (reset.Count != before);
+    }
+
+    private void resetDuplicatesOnce(List<InputAction> reset)
+    {
+        for (int i = 0; i < bindings.Length; i++)
+        {
+            var a = (InputAction)i;
+            bool shared = false;
+            foreach (Key k in bindings[i].keys)
+            {
+                shared |= tryFindKeyOwner(k, a, out _);
+            }
+
+            foreach (GamepadButton g in bindings[i].buttons)
+            {
+                shared |= tryFindButtonOwner(g, a, out _);
+            }
+
+            if (shared && !reset.Contains(a))
+            {
+                reset.Add(a);
+            }
+        }
+
+        foreach (InputAction a in reset)
+        {
+            bindings[(int)a].clear();
+            setDefault(a, bindings[(int)a]);
+        }
     }
 
     private static bool tryAddEntry(ActionBinding binding, string entry)

@@ -9,10 +9,6 @@ namespace Jobsite.Game;
 /// </summary>
 public static class ButtonPicker
 {
-    // Tests run runtimes on several threads at once; each keeps its own scratch list.
-    [ThreadStatic]
-    private static List<Collider2D>? hits;
-
     /// <summary>The button under a screen position (the pointer), or null.</summary>
     public static GameObject? atScreen(Vector2 screen)
     {
@@ -27,7 +23,7 @@ public static class ButtonPicker
 
     public static GameObject? atWorld(Vector2 point)
     {
-        hits ??= new List<Collider2D>(8);
+        List<Collider2D> hits = GameContext.Current.buttonHits;
         int n = Physics2D.OverlapPointAll(point, hits);
         GameObject? best = null;
         int bestLayer = int.MinValue;

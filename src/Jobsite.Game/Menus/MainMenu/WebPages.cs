@@ -5,7 +5,11 @@ namespace Jobsite.Game;
 /// <summary>Opening web pages: only http and https addresses reach the browser.</summary>
 public static class WebPages
 {
-    public static IWebPageOpener opener = new ShellWebPageOpener();
+    public static IWebPageOpener opener
+    {
+        get => GameContext.Current.webPageOpener;
+        set => GameContext.Current.webPageOpener = value;
+    }
 
     /// <summary>The address as an http or https URI, or null.</summary>
     public static Uri? parse(string? address)

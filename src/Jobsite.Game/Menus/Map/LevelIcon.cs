@@ -25,6 +25,10 @@ public class LevelIcon : Script
     public Sprite? level6;
     [TemplateRequired]
     public Sprite? level7;
+    /// <summary>The level's best time and that run's coins, under the number; hidden until the level is won.</summary>
+    [TemplateOptional("left unset, the icon shows no best result")]
+    public TextRendererBase? best;
+
     public int levelID;
     public int worldID;
     [TemplateOptional("left unset, the object's own sprite renderer")]
@@ -64,6 +68,24 @@ public class LevelIcon : Script
         {
             boxCollider.Enabled = true;
         }
+
+        showBest();
+    }
+
+    /// <summary>"1:05 · 850" for a won level: the best time and the coins of that run.</summary>
+    public void showBest()
+    {
+        if (best is null)
+        {
+            return;
+        }
+
+        bool won = BestResults.tryGet(levelID, out float seconds, out int coins);
+        best.GameObject.SetActive(won);
+        if (won)
+        {
+            best.Text = BestResults.formatTime(seconds) + (coins > 0 ? " · " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture) : string.Empty);
+        }
     }
 
     public void setLocked()
@@ -74,6 +96,7 @@ public class LevelIcon : Script
         }
 
         number?.GameObject.SetActive(false);
+        best?.GameObject.SetActive(false);
         if (boxCollider is not null)
         {
             boxCollider.Enabled = false;

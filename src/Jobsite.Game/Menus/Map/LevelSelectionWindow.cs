@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Jobsite.Engine;
 
@@ -11,7 +12,7 @@ public class LevelSelectionWindow : Script
     public const string BonusDisplayName = "特殊奖励";
 
     /// <summary>The worlds' display names, index 0 for world 1.</summary>
-    public static readonly string[] WorldDisplayNames = ["群山之间", "传奇码头", "城市中心", "雪域高原", "神秘森林", "隐藏关卡", "超级硬核"];
+    public static readonly ImmutableArray<string> WorldDisplayNames = ["群山之间", "传奇码头", "城市中心", "雪域高原", "神秘森林", "隐藏关卡", "超级硬核"];
 
     public List<GameObject> levelIconObjects = new();
     [TemplateRequired]

@@ -9,9 +9,7 @@ namespace Jobsite.Game;
 /// </summary>
 public static class ScreenCover
 {
-    private static readonly long[] lastCoveredFrame = [-1000, -1000];
-    private const long NeverCovered = -1000;
-    private static Runtime? lastRuntime;
+    internal const long NeverCovered = -1000;
 
     /// <summary>For the map and its window: the bridge's mask flag also covers them (a page or an advert is up).</summary>
     public static bool isCovered() => check(0, StageCallSDK.bShowMask);
@@ -21,15 +19,9 @@ public static class ScreenCover
 
     private static bool check(int who, bool masked)
     {
-        Runtime rt = Runtime.Current;
-        if (rt != lastRuntime)
-        {
-            lastRuntime = rt;
-            lastCoveredFrame[0] = NeverCovered;
-            lastCoveredFrame[1] = NeverCovered;
-        }
-
-        long frame = rt.Time.FrameCount;
+        GameContext game = GameContext.Current;
+        long[] lastCoveredFrame = game.lastCoveredFrame;
+        long frame = game.Runtime.Time.FrameCount;
         if (masked || SceneAnimator.isFading || advertCardShown())
         {
             lastCoveredFrame[who] = frame;

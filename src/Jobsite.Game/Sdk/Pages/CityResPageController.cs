@@ -8,7 +8,11 @@ public class CityResPageController : Script
     public const int Reward = 2000;
     public const uint CloseButtonDelayMs = 2000;
 
-    public static CityResPageController? Instance;
+    public static CityResPageController? Instance
+    {
+        get => GameContext.Current.cityResPage;
+        set => GameContext.Current.cityResPage = value;
+    }
 
     [TemplateRequired]
     public GameObject? CityResPage;

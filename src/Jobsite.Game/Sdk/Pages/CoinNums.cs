@@ -1,4 +1,3 @@
-using System.Globalization;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
@@ -13,7 +12,7 @@ public class CoinNums : Script
     {
         if (text is not null)
         {
-            text.Text = "x " + Preferences.GetInt(SavedKeyIDS.GoldCount, 0).ToString(CultureInfo.InvariantCulture);
+            text.Text = CoinPurse.label();
         }
     }
 }

@@ -9,7 +9,11 @@ public class GoldSkipController : Script
     public const int Price = 3000;
     public const uint YesDelayMs = 1000;
 
-    public static GoldSkipController? Instance;
+    public static GoldSkipController? Instance
+    {
+        get => GameContext.Current.goldSkip;
+        set => GameContext.Current.goldSkip = value;
+    }
 
     [TemplateRequired]
     public GameObject? m_SkipFather;

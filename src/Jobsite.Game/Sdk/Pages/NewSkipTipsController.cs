@@ -14,7 +14,11 @@ public class NewSkipTipsController : Script
     public const float SlideSeconds = 0.5f;
     public const float ShownSeconds = 4f;
 
-    public static NewSkipTipsController? Instance;
+    public static NewSkipTipsController? Instance
+    {
+        get => GameContext.Current.newSkipTips;
+        set => GameContext.Current.newSkipTips = value;
+    }
 
     [TemplateRequired]
     public Transform? m_TipsPage;

@@ -16,7 +16,11 @@ public class OnLineBoxController : Script
     public const int MaxBoxes = 6;
     public const int SecondsBetweenBoxes = 120;
 
-    public static OnLineBoxController? Instance;
+    public static OnLineBoxController? Instance
+    {
+        get => GameContext.Current.onLineBox;
+        set => GameContext.Current.onLineBox = value;
+    }
 
     /// <summary>The box button on the map.</summary>
     [TemplateRequired]

@@ -9,8 +9,6 @@ namespace Jobsite.Game;
 /// </summary>
 public static class PageTouch
 {
-    private static readonly List<Collider2D> hits = new(8);
-
     /// <summary>True when a touch began this frame on the button (or on a child of it) while it is shown.</summary>
     public static bool began(GameObject? button)
     {
@@ -19,6 +17,7 @@ public static class PageTouch
             return false;
         }
 
+        List<Collider2D> hits = GameContext.Current.pageHits;
         int count = Input.TouchCount;
         for (int i = 0; i < count; i++)
         {

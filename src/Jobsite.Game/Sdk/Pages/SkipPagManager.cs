@@ -9,7 +9,11 @@ public class SkipPagManager : Script
     /// <summary>Milliseconds before the close button shows.</summary>
     public const uint CloseButtonDelayMs = 2000;
 
-    public static SkipPagManager? Instance;
+    public static SkipPagManager? Instance
+    {
+        get => GameContext.Current.skipPag;
+        set => GameContext.Current.skipPag = value;
+    }
 
     [TemplateRequired]
     public GameObject? m_Page;

@@ -10,7 +10,11 @@ public class TraficController : Script
     /// <summary>Depth of the page while shown: in front of the level.</summary>
     public const float PageDepth = -6f;
 
-    public static TraficController? Instance;
+    public static TraficController? Instance
+    {
+        get => GameContext.Current.trafic;
+        set => GameContext.Current.trafic = value;
+    }
 
     [TemplateRequired]
     public GameObject? m_TraficPage;

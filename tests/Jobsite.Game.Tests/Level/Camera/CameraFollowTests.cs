@@ -8,7 +8,6 @@ namespace Jobsite.Game.Tests.Level.CameraView;
 /// The level camera in the shipped level scene: it stays inside the level's extent on every screen shape,
 /// glides after its target, jumps only when told, and shakes without leaving the extent.
 /// </summary>
-[Collection("static game state")]
 public sealed class CameraFollowTests
 {
     private const float Eps = 1e-3f;

@@ -8,7 +8,6 @@ namespace Jobsite.Game.Tests.Level.CameraView;
 /// The endless strips behind the level: two copies that leapfrog. Whatever the camera and the strip's own
 /// drift do, the copies touch, cover the view and the picture moves on smoothly when a copy jumps over.
 /// </summary>
-[Collection("static game state")]
 public sealed class ParallaxStripTests
 {
     /// <summary>

@@ -7,7 +7,6 @@ namespace Jobsite.Game.Tests.Level.CameraView;
 /// The level's offer of the skip page to a player who seems stuck: when it comes, when it comes again,
 /// and the levels and moments that never get it.
 /// </summary>
-[Collection("static game state")]
 public sealed class SkipOfferTimerTests
 {
     public static TheoryData<int, float> Waits => new()

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class ControlTests
 {
     /// <summary>Finger offset from the control's centre → what the vehicle hears while it is held, then on release.</summary>

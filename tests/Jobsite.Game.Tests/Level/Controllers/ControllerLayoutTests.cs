@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class ControllerLayoutTests
 {
     /// <summary>Control, whether its bounds come from the collider, the screen side it keeps to, and its gap to that edge.</summary>
@@ -104,6 +103,12 @@ public sealed class ControllerLayoutTests
     [InlineData(float.NaN)]
     public void A_saved_vector_that_would_hide_a_control_falls_back_to_the_default_place(float scale)
     {
+        using var w = new ControlsWorld(layout: gm =>
+        {
+            gm.SETTINGS_CUTOM_CONTROLLERS = true;
+            gm.catchButtonData = new Vector3(4f, 1f, scale);
+            gm.digitalControllerData = new Vector3(3f, -2f, 1f);
+        });
         var warnings = new List<string>();
         using IDisposable listen = Log.Listen((level, message) =>
         {
@@ -114,12 +119,6 @@ public sealed class ControllerLayoutTests
                     warnings.Add(message);
                 }
             }
-        });
-        using var w = new ControlsWorld(layout: gm =>
-        {
-            gm.SETTINGS_CUTOM_CONTROLLERS = true;
-            gm.catchButtonData = new Vector3(4f, 1f, scale);
-            gm.digitalControllerData = new Vector3(3f, -2f, 1f);
         });
         ControllerLayout.placeControllers(w.scene);
 

@@ -20,7 +20,6 @@ internal sealed class ControlsWorld : IDisposable
 
     public ControlsWorld(int width = 1280, int height = 720, Action<GameManager>? layout = null, bool withVehicles = true)
     {
-        StageCallSDK.bShowMask = false;
         rt = ShippedContent.NewRuntime();
         rt.Screen.Width = width;
         rt.Screen.Height = height;
@@ -107,9 +106,5 @@ internal sealed class ControlsWorld : IDisposable
 
     public static Vector2 centre(GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);
 
-    public void Dispose()
-    {
-        StageCallSDK.bShowMask = false;
-        rt.Dispose();
-    }
+    public void Dispose() => rt.Dispose();
 }

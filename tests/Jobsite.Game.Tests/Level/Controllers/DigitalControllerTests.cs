@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class DigitalControllerTests
 {
     private const float Eighth = DigitalController.Sector;

@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class InputBindingsTests
 {
     [Fact]
@@ -64,6 +63,39 @@ public sealed class InputBindingsTests
     [InlineData("{\"catch\":[\"key:Enter\"]")]
     public void A_broken_stored_table_gives_the_defaults_and_says_so(string stored)
     {
+        using Runtime rt = ShippedContent.NewRuntime();
+        var warnings = new List<string>();
+        using IDisposable listen = Log.Listen((level, message) =>
+        {
+            if (level == LogLevel.Warning && message.Contains(InputBindings.PrefsKey, StringComparison.Ordinal))
+            {
+                lock (warnings)
+                {
+                    warnings.Add(message);
+                }
+            }
+        });
+        Preferences.SetString(InputBindings.PrefsKey, stored);
+
+        InputBindings b = InputBindings.load();
+
+        Assert.Equal(InputBindings.createDefaults().toText(), b.toText());
+        lock (warnings)
+        {
+            Assert.Single(warnings);
+        }
+    }
+
+    /// <summary>A stored table with one bad or shared entry: the actions named fall back to their defaults, the rest keep what was stored.</summary>
+    [Theory]
+    [InlineData("{\"catch\":[\"key:Banana\"],\"help\":[\"key:G\"]}", "catch", "help=G")]
+    [InlineData("{\"catch\":[\"key:Tab\"],\"help\":[\"key:G\"]}", "catch switch", "help=G")]
+    [InlineData("{\"catch\":[\"button:Y\"],\"restart\":[\"key:G\"]}", "catch switch", "restart=G")]
+    [InlineData("{\"catch\":[\"key:Tab\"],\"delete\":[\"key:Space\"]}", "catch switch delete", "")]
+    [InlineData("{\"confirm\":[\"key:Escape\",\"button:B\"]}", "confirm back", "")]
+    [InlineData("{\"confirm\":[\"key:Space\"]}", "", "confirm=Space")]
+    public void Unknown_or_shared_keys_give_those_actions_their_defaults_with_one_log_line(string stored, string reset, string kept)
+    {
         var warnings = new List<string>();
         using IDisposable listen = Log.Listen((level, message) =>
         {
@@ -79,11 +111,67 @@ public sealed class InputBindingsTests
         Preferences.SetString(InputBindings.PrefsKey, stored);
 
         InputBindings b = InputBindings.load();
+        InputBindings defaults = InputBindings.createDefaults();
+        string[] resetNames = reset.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        foreach (string name in resetNames)
+        {
+            Assert.True(InputBindings.tryParseAction(name, out InputAction a));
+            Assert.Equal(defaults.get(a).keys, b.get(a).keys);
+            Assert.Equal(defaults.get(a).buttons, b.get(a).buttons);
+        }
 
-        Assert.Equal(InputBindings.createDefaults().toText(), b.toText());
+        if (kept.Length > 0)
+        {
+            string[] parts = kept.Split('=');
+            Assert.True(InputBindings.tryParseAction(parts[0], out InputAction a));
+            Assert.Equal([Enum.Parse<Key>(parts[1])], b.get(a).keys);
+        }
+
         lock (warnings)
         {
-            Assert.Single(warnings);
+            if (resetNames.Length == 0)
+            {
+                Assert.Empty(warnings);
+            }
+            else
+            {
+                string line = Assert.Single(warnings);
+                Assert.All(resetNames, n => Assert.Contains(n, line, StringComparison.Ordinal));
+            }
         }
+    }
+
+    [Theory]
+    [InlineData(InputAction.Catch, Key.Tab, false, InputAction.Switch)]
+    [InlineData(InputAction.Catch, Key.Escape, false, InputAction.Catch)]
+    [InlineData(InputAction.Catch, Key.G, true, InputAction.Catch)]
+    [InlineData(InputAction.Catch, Key.Space, true, InputAction.Catch)]
+    [InlineData(InputAction.Confirm, Key.Space, true, InputAction.Confirm)]
+    [InlineData(InputAction.Back, Key.Enter, false, InputAction.Confirm)]
+    public void A_key_taken_in_its_group_is_refused_and_names_its_owner(InputAction action, Key key, bool bound, InputAction owner)
+    {
+        InputBindings b = InputBindings.createDefaults();
+        string before = b.toText();
+        Assert.Equal(bound, b.tryBindKey(action, key, out InputAction found));
+        Assert.Equal(owner, found);
+        if (bound)
+        {
+            Assert.Equal([key], b.get(action).keys);
+        }
+        else
+        {
+            Assert.Equal(before, b.toText());
+        }
+    }
+
+    [Fact]
+    public void A_button_taken_in_its_group_is_refused_and_a_free_one_keeps_the_stick()
+    {
+        InputBindings b = InputBindings.createDefaults();
+        Assert.False(b.tryBindButton(InputAction.Left, GamepadButton.Y, out InputAction owner));
+        Assert.Equal(InputAction.Switch, owner);
+        Assert.True(b.tryBindButton(InputAction.Left, GamepadButton.LeftStick, out _));
+        Assert.Equal([GamepadButton.LeftStick], b.get(InputAction.Left).buttons);
+        Assert.Single(b.get(InputAction.Left).axes);
     }
 }

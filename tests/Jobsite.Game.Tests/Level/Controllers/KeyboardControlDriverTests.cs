@@ -4,7 +4,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class KeyboardControlDriverTests
 {
     /// <summary>

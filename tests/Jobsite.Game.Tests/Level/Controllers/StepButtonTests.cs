@@ -4,24 +4,21 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Level.Controllers;
 
-[Collection("static game state")]
 public sealed class StepButtonTests : IDisposable
 {
+    private readonly Runtime rt = ShippedContent.NewRuntime();
     private readonly List<string> calls = new();
-    private readonly CallBack onTips;
 
     public StepButtonTests()
     {
-        onTips = () => calls.Add("tips");
-        Messager.AddListener(GameEvent.Show7LevelTips, onTips);
+        Messager.AddListener(GameEvent.Show7LevelTips, () => calls.Add("tips"));
     }
 
-    public void Dispose() => Messager.RemoveListener(GameEvent.Show7LevelTips, onTips);
+    public void Dispose() => rt.Dispose();
 
     [Fact]
     public void Each_press_and_release_of_the_plate_is_reported_once_with_one_tip_per_press()
     {
-        using Runtime rt = ShippedContent.NewRuntime();
         (SliderJoint2D slider, StepButton button) = plate();
         button.addControlledFeature(new GameObject("Gate").AddComponent<RecordingFeature>().with(calls));
 
@@ -44,7 +41,6 @@ public sealed class StepButtonTests : IDisposable
     [Fact]
     public void A_plate_whose_joint_is_not_built_is_not_pressed()
     {
-        using Runtime rt = ShippedContent.NewRuntime();
         var o = new GameObject("Plate");
         SliderJoint2D slider = o.AddComponent<SliderJoint2D>();
         StepButton button = o.AddComponent<StepButton>();

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Menus.MainMenu;
 
-[Collection("static game state")]
 public sealed class MainMenuTests
 {
     [Fact]
@@ -485,8 +484,8 @@ public sealed class MainMenuTests
     public void Without_a_reported_company_the_about_panel_downloads_nothing()
     {
         var handler = new FakeHandler(_ => new HttpResponseMessage(HttpStatusCode.OK) { Content = new StringContent("text") });
-        AboutUI.downloader = new ImageDownloader(handler, "about text");
         using var menu = new MenuFixture(() => Preferences.SetString(MenuAddresses.AboutServerKey, "https://texts.example.org/"));
+        AboutUI.downloader = new ImageDownloader(handler, "about text");
 
         menu.Tap("Menu/Info/info");
         menu.Tap("Menu/Info/Credits/about");
@@ -504,8 +503,8 @@ public sealed class MainMenuTests
         {
             Content = new StringContent(r.RequestUri!.AbsolutePath.EndsWith("/yhxy.txt", StringComparison.Ordinal) ? "用户协议正文" : "隐私政策正文"),
         });
-        AboutUI.downloader = new ImageDownloader(handler, "about text");
         using var menu = new MenuFixture(() => Preferences.SetString(MenuAddresses.AboutServerKey, "https://texts.example.org/"), company: "某某科技有限公司");
+        AboutUI.downloader = new ImageDownloader(handler, "about text");
 
         menu.Tap("Menu/Info/info");
         menu.Tap("Menu/Info/Credits/about");
@@ -529,8 +528,8 @@ public sealed class MainMenuTests
     public void A_failed_download_leaves_the_text_empty_and_the_panel_usable()
     {
         var handler = new FakeHandler(_ => throw new HttpRequestException("no network"));
-        AboutUI.downloader = new ImageDownloader(handler, "about text");
         using var menu = new MenuFixture(() => Preferences.SetString(MenuAddresses.AboutServerKey, "https://texts.example.org/"), company: "星辰游戏");
+        AboutUI.downloader = new ImageDownloader(handler, "about text");
 
         menu.Tap("Menu/Info/info");
         menu.Tap("Menu/Info/Credits/about");

@@ -16,7 +16,6 @@ internal sealed class MenuFixture : IDisposable
     /// <param name="company">The publisher's company name as the plug-in reports it, before the menu opens.</param>
     public MenuFixture(Action? prefs = null, string? company = null, int screenWidth = 1280, int screenHeight = 720)
     {
-        MapFixture.ResetStatics();
         var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight };
         options.ComponentAssemblies.Add(typeof(Messager).Assembly);
         Runtime = new Runtime(options);
@@ -124,8 +123,5 @@ internal sealed class MenuFixture : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
-        MapFixture.ResetStatics();
-        AboutUI.downloader = new ImageDownloader(null, "about text");
-        WebPages.opener = new ShellWebPageOpener();
     }
 }

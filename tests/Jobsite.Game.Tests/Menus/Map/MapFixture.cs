@@ -17,10 +17,9 @@ internal sealed class MapFixture : IDisposable
     private readonly IDisposable logSubscription;
 
     /// <param name="prefs">Sets stored values before the scene (and its game manager) start.</param>
-    public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720)
+    public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720, string? preferencesFile = null)
     {
-        ResetStatics();
-        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight };
+        var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight, PreferencesFile = preferencesFile };
         options.ComponentAssemblies.Add(typeof(Messager).Assembly);
         Runtime = new Runtime(options);
         logSubscription = Log.Listen((level, message) =>
@@ -197,21 +196,5 @@ internal sealed class MapFixture : IDisposable
     {
         logSubscription.Dispose();
         Runtime.Dispose();
-        ResetStatics();
-    }
-
-    public static void ResetStatics()
-    {
-        StageCallSDK.reset();
-        Messager.ClearAllMessage();
-        TimerScheduler.reset();
-        MaskMgr.Instance = null;
-        TipsMask.Instance = null;
-        DialogMgr.Instance = null;
-        OldSpriteAd.Instance = null;
-        OnLineBoxController.Instance = null;
-        GoldSkipController.Instance = null;
-        CityResPageController.Instance = null;
-        MapScene.openWorldAtStart = 0;
     }
 }

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Menus.Map;
 
 /// <summary>The map played with the keyboard and the gamepad.</summary>
-[Collection("static game state")]
 public sealed class MapKeysTests
 {
     private static MenuNavigator Nav => MapFixture.Obj("Keys").GetComponent<MenuNavigator>()!;

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Menus.Map;
 
 /// <summary>The gift box, the coin-skip page, the city-resources page and the service line as the map opens them.</summary>
-[Collection("static game state")]
 public sealed class MapPagesTests
 {
     private const string Box = "OnLineBoxRoot/OnLineBox";

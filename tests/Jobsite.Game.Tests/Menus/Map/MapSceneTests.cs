@@ -3,7 +3,6 @@ using Jobsite.Engine;
 
 namespace Jobsite.Game.Tests.Menus.Map;
 
-[Collection("static game state")]
 public sealed class MapSceneTests
 {
     private static readonly string[] WorldNames = ["mountains", "docks", "city", "snowland", "forest", "premium", "hard"];

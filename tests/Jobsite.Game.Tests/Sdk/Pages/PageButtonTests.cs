@@ -3,15 +3,12 @@ using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Sdk.Pages;
 
-[Collection("static game state")]
 public sealed class PageButtonTests : IDisposable
 {
     private readonly Runtime rt;
 
     public PageButtonTests()
     {
-        StageCallSDK.reset();
-        TimerScheduler.reset();
         rt = ShippedContent.NewRuntime();
 
         // The scheduler runs on the bridge's frame; a bridge without a plug-in answers nothing.
@@ -19,12 +16,7 @@ public sealed class PageButtonTests : IDisposable
         new GameObject("StageCallSDK").AddComponent<StageCallSDK>();
     }
 
-    public void Dispose()
-    {
-        rt.Dispose();
-        StageCallSDK.reset();
-        TimerScheduler.reset();
-    }
+    public void Dispose() => rt.Dispose();
 
     [Fact]
     public void A_delayed_close_button_shows_two_seconds_after_its_page_and_not_at_all_once_the_page_is_gone()

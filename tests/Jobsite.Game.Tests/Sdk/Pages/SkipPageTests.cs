@@ -3,7 +3,6 @@ using Jobsite.Game.Tests.Menus;
 
 namespace Jobsite.Game.Tests.Sdk.Pages;
 
-[Collection("static game state")]
 public sealed class SkipPageTests
 {
     [Fact]

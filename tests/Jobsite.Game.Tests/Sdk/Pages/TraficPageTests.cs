@@ -4,7 +4,6 @@ using Jobsite.Game.Tests.Menus;
 
 namespace Jobsite.Game.Tests.Sdk.Pages;
 
-[Collection("static game state")]
 public sealed class TraficPageTests
 {
     public static TheoryData<int> FirstLevels => new() { 1, 2, 3, 4, 5, 6, 7 };

@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Jobsite.Game.Tests.Vehicles.Cranes;
 
 /// <summary>The cranes at the ends of their travel: the telescopic crane loaded at full reach, the wrecking crane's shortest rope.</summary>
-[Collection("static game state")]
 public sealed class CraneLimitTests(ITestOutputHelper output)
 {
     private const float CraneX = 10f;

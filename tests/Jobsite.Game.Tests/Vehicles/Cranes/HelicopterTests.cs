@@ -4,7 +4,6 @@ using Xunit.Abstractions;
 namespace Jobsite.Game.Tests.Vehicles.Cranes;
 
 /// <summary>The shipped helicopter: it rests until the pad first moves, then runs up for good and flies on the pad.</summary>
-[Collection("static game state")]
 public sealed class HelicopterTests(ITestOutputHelper output)
 {
     [Fact]

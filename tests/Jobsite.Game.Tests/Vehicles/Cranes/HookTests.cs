@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Jobsite.Game.Tests.Vehicles.Cranes;
 
 /// <summary>The hook on the shipped tower crane: what it offers, catching and dropping, and letting go by identity.</summary>
-[Collection("static game state")]
 public sealed class HookTests(ITestOutputHelper output)
 {
     private const float CraneX = 10f;

@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace Jobsite.Game.Tests.Vehicles.Cranes;
 
 /// <summary>The rope vehicles as shipped: they stand, their rope is drawn where the joint holds, their winches stop.</summary>
-[Collection("static game state")]
 public sealed class RopeVehicleTests(ITestOutputHelper output)
 {
     [Theory]

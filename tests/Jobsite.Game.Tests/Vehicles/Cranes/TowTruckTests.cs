@@ -5,7 +5,6 @@ using Jobsite.Game.Tests.Level;
 namespace Jobsite.Game.Tests.Vehicles.Cranes;
 
 /// <summary>The tow truck as shipped: its boom swings the hook up and down, its rope never changes length, it tows a wreck.</summary>
-[Collection("static game state")]
 public sealed class TowTruckTests
 {
     private const float X = 10f;

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Vehicles.Loadable;
 
 /// <summary>The bed's pulse while a load objective is current: six steps to grey, six back, repeated until switched off.</summary>
-[Collection("static game state")]
 public sealed class BedHighlightTests
 {
     private static readonly Color Grey = new(0.667f, 0.667f, 0.667f, 1f);

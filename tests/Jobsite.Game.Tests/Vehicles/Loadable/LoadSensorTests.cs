@@ -1,7 +1,6 @@
 namespace Jobsite.Game.Tests.Vehicles.Loadable;
 
 /// <summary>What counts as loaded: every listed object touching the bed's box, none hanging on a hook.</summary>
-[Collection("static game state")]
 public sealed class LoadSensorTests
 {
     private const float TipperHeight = 0.69f;

@@ -1,7 +1,6 @@
 namespace Jobsite.Game.Tests.Vehicles.Loadable;
 
 /// <summary>Parked on the flat, every load vehicle stands level on its springs, its bed clear of its own tyres.</summary>
-[Collection("static game state")]
 public sealed class RestingStanceTests
 {
     [Theory]

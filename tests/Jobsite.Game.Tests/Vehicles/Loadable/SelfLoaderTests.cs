@@ -1,7 +1,6 @@
 namespace Jobsite.Game.Tests.Vehicles.Loadable;
 
 /// <summary>The self-loader's crane: boom and telescope motor values, the winch's shortest rope, and its slower loaded speed.</summary>
-[Collection("static game state")]
 public sealed class SelfLoaderTests
 {
     private const float Height = 0.68f;

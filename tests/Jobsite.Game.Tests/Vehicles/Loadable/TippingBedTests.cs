@@ -1,7 +1,6 @@
 namespace Jobsite.Game.Tests.Vehicles.Loadable;
 
 /// <summary>The tipper's and dump truck's bed: motor values per facing, its stops, holding, and loads sliding out.</summary>
-[Collection("static game state")]
 public sealed class TippingBedTests
 {
     public static TheoryData<string, int, float, float, float> Beds => new()

@@ -3,7 +3,6 @@ using Jobsite.Engine;
 namespace Jobsite.Game.Tests.Vehicles.Loadable;
 
 /// <summary>The trash truck's bin lifter: motor values per facing, and a caught bin tipped out into the hopper.</summary>
-[Collection("static game state")]
 public sealed class TrashTruckTests
 {
     private const float Height = 0.71f;

@@ -1,0 +1,47 @@
+using System.Globalization;
+using Jobsite.Engine;
+
+namespace Jobsite.Game;
+
+/// <summary>Per won level, the best (shortest) time and the coins that run gave, kept in the preference store.</summary>
+public static class BestResults
+{
+    public static string timeKey(int level) => "bestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    public static string coinsKey(int level) => "bestCoins" + level.ToString(CultureInfo.InvariantCulture);
+
+    public static bool tryGet(int level, out float seconds, out int coins)
+    {
+        seconds = Preferences.GetFloat(timeKey(level), -1f);
+        coins = Preferences.GetInt(coinsKey(level), 0);
+        if (seconds >= 0f && float.IsFinite(seconds))
+        {
+            return true;
+        }
+
+        seconds = 0f;
+        coins = 0;
+        return false;
+    }
+
+    /// <summary>Keeps the run when it is the level's first win or faster than the best; true only when it beat a best.</summary>
+    public static bool record(int level, float seconds, int coins)
+    {
+        bool had = tryGet(level, out float best, out _);
+        if (had && seconds >= best)
+        {
+            return false;
+        }
+
+        Preferences.SetFloat(timeKey(level), seconds);
+        Preferences.SetInt(coinsKey(level), coins);
+        return had;
+    }
+
+    /// <summary>Minutes and seconds, "1:05"; an hour or more as "61:00".</summary>
+    public static string formatTime(float seconds)
+    {
+        int s = (int)MathF.Ceiling(Math.Max(0f, seconds));
+        return (s / 60).ToString(CultureInfo.InvariantCulture) + ":" + (s % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+}

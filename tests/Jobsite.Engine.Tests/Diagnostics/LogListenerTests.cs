@@ -1,0 +1,75 @@
+namespace Jobsite.Engine.Tests.Diagnostics;
+
+public sealed class LogListenerTests
+{
+    [Fact]
+    public async Task A_listener_hears_its_own_runtimes_lines_from_its_threads_and_tasks_and_no_other_runtimes()
+    {
+        var heard = new List<string>();
+        using var mine = new Runtime(new RuntimeOptions());
+        using IDisposable listen = Log.Listen((_, m) =>
+        {
+            lock (heard)
+            {
+                heard.Add(m);
+            }
+        });
+
+        Log.Info("mine: main");
+        var thread = new Thread(() => Log.Info("mine: thread"));
+        thread.Start();
+        thread.Join();
+        await Task.Run(() => Log.Info("mine: task"));
+        var other = new Thread(() =>
+        {
+            using var theirs = new Runtime(new RuntimeOptions());
+            Log.Info("theirs");
+        });
+        other.Start();
+        other.Join();
+
+        lock (heard)
+        {
+            Assert.Equal(["mine: main", "mine: thread", "mine: task"], heard.Where(l => l.StartsWith("mine", StringComparison.Ordinal) || l == "theirs"));
+        }
+    }
+
+    [Fact]
+    public void A_line_written_where_no_runtime_is_current_still_reaches_the_listeners_made_without_one()
+    {
+        var everyLine = new List<string>();
+        var runtimeLines = new List<string>();
+        string line = "no runtime " + Guid.NewGuid().ToString("N");
+        IDisposable? unbound = null;
+        var setUp = new Thread(() => unbound = Log.Listen((_, m) => Add(everyLine, m)));
+        setUp.UnsafeStart();
+        setUp.Join();
+        using var rt = new Runtime(new RuntimeOptions());
+        using IDisposable bound = Log.Listen((_, m) => Add(runtimeLines, m));
+
+        // A thread started without the caller's flow has no runtime.
+        var bare = new Thread(() => Log.Warning(line));
+        bare.UnsafeStart();
+        bare.Join();
+        unbound!.Dispose();
+
+        Assert.Contains(line, Snapshot(everyLine));
+        Assert.DoesNotContain(line, Snapshot(runtimeLines));
+    }
+
+    private static void Add(List<string> list, string m)
+    {
+        lock (list)
+        {
+            list.Add(m);
+        }
+    }
+
+    private static List<string> Snapshot(List<string> list)
+    {
+        lock (list)
+        {
+            return list.ToList();
+        }
+    }
+}
