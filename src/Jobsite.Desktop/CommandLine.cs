@@ -43,6 +43,9 @@ public sealed record HostSettings
     public bool Overlay { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>--startup-report: print when the start-up's phases ended once the first scene's first frame is shown, then exit (--bench startup reads it).</summary>
+    public bool StartupReport { get; init; }
 }
 
 /// <summary>Parses the host's options; errors come back as a message so Program can print usage and exit 2.</summary>
@@ -51,19 +54,20 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     private const string HostUsage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--startup-report] [--help]";
 
     private const string HostHelp = """
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
-          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE)
+          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE, startup [RUNS])
           --bench-ads MODE    with --bench level: the stand-in adverts off (default) or simulated
           --bench-trace       with --bench level: list the frames that allocated
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen
           --size WxH          the window's size in pixels (e.g. 960x720 or 1680x720)
           --overlay           start with the debug overlay shown (colliders, joints, motors, camera limits); F3 toggles it
+          --startup-report    print the start-up's phase times once the scene asked for is first shown, then exit (for --bench startup)
           --help              show this text
         """;
 
@@ -124,6 +128,10 @@ public static class CommandLine
                 case "--overlay":
                     OptionReader.NoValue(arg, inlineValue, ref error);
                     settings = settings with { Overlay = true };
+                    break;
+                case "--startup-report":
+                    OptionReader.NoValue(arg, inlineValue, ref error);
+                    settings = settings with { StartupReport = true };
                     break;
                 case "--scene":
                     if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string scene)
@@ -212,6 +220,11 @@ public static class CommandLine
         if (error is null && settings.Benchmark is not null && settings.Overlay)
         {
             error = "--bench runs without a window, so it cannot show the --overlay";
+        }
+
+        if (error is null && settings.StartupReport && (settings.Benchmark is not null || settings.ScreenshotFile is not null))
+        {
+            error = "--startup-report goes with a window of its own, not with --bench or --screenshot";
         }
 
         if (error is null && settings.Benchmark is not null && settings.ScreenshotFile is not null)

@@ -28,12 +28,20 @@ public sealed class HostPaths
         _ => Path.Combine(Xdg("XDG_STATE_HOME", ".local", "state"), "jobsite"),
     };
 
+    /// <summary>$XDG_CACHE_HOME/jobsite (default ~/.cache/jobsite); %LOCALAPPDATA%\Jobsite\cache; ~/Library/Caches/Jobsite.</summary>
+    public string CacheFolder(OSPlatformKind os) => os switch
+    {
+        OSPlatformKind.Windows => Path.Combine(env("LOCALAPPDATA") is { Length: > 0 } a ? a : Path.Combine(home, "AppData", "Local"), "Jobsite", "cache"),
+        OSPlatformKind.MacOS => Path.Combine(home, "Library", "Caches", "Jobsite"),
+        _ => Path.Combine(Xdg("XDG_CACHE_HOME", ".cache"), "jobsite"),
+    };
+
     public static OSPlatformKind CurrentOS =>
         OperatingSystem.IsWindows() ? OSPlatformKind.Windows : OperatingSystem.IsMacOS() ? OSPlatformKind.MacOS : OSPlatformKind.Linux;
 
     // The XDG rules ignore a relative path as if it were unset.
-    private string Xdg(string variable, string first, string second) =>
-        env(variable) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine(home, first, second);
+    private string Xdg(string variable, params string[] fallback) =>
+        env(variable) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : Path.Combine([home, .. fallback]);
 }
 
 public enum OSPlatformKind

@@ -32,6 +32,9 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private int framesDrawn;
     private bool loopStarted;
     private bool disposed;
+    private readonly StartupReport? report;
+    private bool reportFrame;
+    private bool reported;
 
     public JobsiteGame(HostSettings settings, IGameEntry game, IAudioBackend audio)
     {
@@ -61,6 +64,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = "Jobsite";
         Window.AllowUserResizing = true;
+        report = settings.StartupReport ? new StartupReport { Main = Program.Started } : null;
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -68,6 +72,11 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        if (report is not null)
+        {
+            report.Device = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
         base.Initialize();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += OnKeyDown;
@@ -83,6 +92,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             PixelsPerUnit = Math.Clamp(ReferenceView.PixelsPerUnit * height / ReferenceView.HeightPixels, 25f, 400f),
             PreferencesFile = Path.Combine(data, "prefs.json"),
             PersistentDataPath = data,
+            SpriteCacheFolder = paths.CacheFolder(HostPaths.CurrentOS),
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
             ScreenHeight = height,
             Audio = audio,
@@ -110,11 +120,17 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        long rendererStart = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer = new Renderer(GraphicsDevice, runtime.Assets);
         overlay = new DebugOverlayHost(GraphicsDevice, Window, settings.Overlay);
+        report?.AddContent(rendererStart);
         Log.Info("starting scene " + scene + " at " + options.ScreenWidth + "x" + options.ScreenHeight + ", " + options.PixelsPerUnit.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " px per unit");
         runtime.Scenes.LoadNow(scene);
         game.FirstSceneLoaded(runtime);
+        if (report is not null)
+        {
+            report.Ready = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
     }
 
     protected override void BeginRun()
@@ -122,8 +138,10 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         // MonoGame makes its window at a default size and only then resizes it, and the GL drawable keeps the first size
         // until a buffer swap: the first frame would fill just the default 800x480 corner. One swap while the window is
         // still hidden gives the drawable the window's size before anything is drawn.
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         GraphicsDevice.Clear(XnaColor.Black);
         GraphicsDevice.Present();
+        report?.AddDraw(presentStart);
         base.BeginRun();
     }
 
@@ -180,8 +198,12 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         toggleRequested = false;
         wasActive = IsActive;
         long stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        Scene before = rt.Scenes.Active;
         rt.Step();
         game.AfterFrame(rt);
+
+        // The report waits for a frame that shows the scene it began with: a scene asked for at start (--level) is in.
+        reportFrame = report is not null && ReferenceEquals(before, rt.Scenes.Active);
 
         // A frame that loaded a scene takes long; a fixed-step loop would then run the frames it missed without drawing
         // them. The game shows every frame from the end of the load instead.
@@ -207,8 +229,10 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             return;
         }
 
+        long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
         renderer.Draw(rt.Render.DrawList, rt.Assets.Atlas);
         overlay?.Draw(rt, rt.Render.DrawList);
+        report?.AddDraw(drawStart);
         base.Draw(gameTime);
         framesDrawn++;
         if (settings.ScreenshotFile is string file && framesDrawn == settings.Frames)
@@ -223,6 +247,24 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
             ExitCode = Screenshot.Save(GraphicsDevice, file) ? 0 : 1;
             Exit();
+        }
+    }
+
+    protected override void EndDraw()
+    {
+        long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        base.EndDraw();
+        if (report is not null && runtime is Runtime rt)
+        {
+            report.AddDraw(presentStart);
+            if (reportFrame && !reported)
+            {
+                reported = true;
+                report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Console.Out.WriteLine(report.Line(System.Diagnostics.Stopwatch.GetTimestamp(), rt.Assets.LoadTime));
+                Console.Out.Flush();
+                Exit();
+            }
         }
     }
 

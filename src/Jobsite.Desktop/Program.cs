@@ -6,7 +6,24 @@ namespace Jobsite.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, new Jobsite.Game.GameEntry());
+    /// <summary>When Main was entered, for --startup-report.</summary>
+    internal static long Started { get; private set; }
+
+    /// <summary>How long the sound device took to open, for --startup-report.</summary>
+    internal static long AudioTicks { get; private set; }
+
+    public static int Main(string[] args)
+    {
+        Started = System.Diagnostics.Stopwatch.GetTimestamp();
+
+        // --bench startup's yardstick: an empty MonoGame window in a process of its own, before any of the game loads.
+        if (args is ["--bench", StartupBenchmark.BenchName, StartupBenchmark.BareWindowArgument])
+        {
+            return BareWindow.Run(Started);
+        }
+
+        return Run(args, new Jobsite.Game.GameEntry());
+    }
 
     /// <summary>Runs the host around a game entry; the exit code is 2 for a bad command line.</summary>
     internal static int Run(string[] args, IGameEntry game)
@@ -61,7 +78,9 @@ public static class Program
             return CrashReport.Guard(
                 () =>
                 {
+                    long audioStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     IAudioBackend audio = MonoGameAudioBackend.Create();
+                    AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - audioStart;
                     using var host = new JobsiteGame(settings, game, audio);
                     host.Run();
                     return host.ExitCode;

@@ -126,7 +126,15 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
                 pages[i] = tex;
             }
 
-            tex.SetData(page.Pixels);
+            // Only the rows sprites were drawn into since the last upload: a page is mostly empty at first, and
+            // a scene adds a few sprites to a page already up.
+            (int from, int to) = page.TakeDirtyRows();
+            if (to > from)
+            {
+                int rowBytes = page.Size * 4;
+                tex.SetData(0, new Rectangle(0, from, page.Size, to - from), page.Pixels, from * rowBytes, (to - from) * rowBytes);
+            }
+
             pageVersions[i] = page.Version;
 
             // An upload binds the page behind the device's back; forget what it thinks is bound so the next batch binds its own.

@@ -24,6 +24,23 @@ public sealed class BenchmarkTests
         Assert.Null(BenchmarkRegistry.Find("no-such-benchmark"));
     }
 
+    [Fact]
+    public void Dragging_in_the_editor_among_a_thousand_entities_allocates_nothing()
+    {
+        IBenchmark bench = BenchmarkRegistry.Find("editor") ?? throw new InvalidOperationException("no editor benchmark");
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        Assert.Equal(0, bench.Run(text, new BenchmarkOptions()));
+        Dictionary<string, string> figures = text.ToString()
+            .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => l.Split(": ", 2))
+            .ToDictionary(p => p[0], p => p[1]);
+
+        Assert.True(int.Parse(figures["entities"], CultureInfo.InvariantCulture) > 1000, "entities: " + figures["entities"]);
+        Assert.Equal("yes", figures["dragged"]);
+        Assert.True(double.Parse(figures["frame_ms_median"], CultureInfo.InvariantCulture) > 0);
+        Assert.True(figures["alloc_bytes_per_frame"] == "0", "a dragging frame allocated " + figures["alloc_bytes_per_frame"] + " bytes");
+    }
+
     [Theory]
     [InlineData("wait 1\nfrobnicate the level\n", "bench.txt(2): cannot read 'frobnicate the level'")]
     [InlineData("hold right until x >= \n", "bench.txt(1)")]
@@ -58,6 +75,29 @@ public sealed class BenchmarkTests
             Assert.Contains("error: ", output, StringComparison.Ordinal);
             Assert.Contains(expected, output, StringComparison.Ordinal);
             Assert.DoesNotContain("Unhandled", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_level_benchmark_whose_script_does_not_finish_exits_with_1()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "jobsite-bench-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // Level 1 is not won in a second: the step times out, and figures of a level that went nowhere are no figures.
+            string level = Path.Combine(dir, "stalls.xml");
+            File.Copy(Path.Combine(RuntimeOverContent.ContentRoot, "levels", "1.xml"), level);
+            File.WriteAllText(Path.ChangeExtension(level, ".txt"), "wait complete 1\n");
+            IBenchmark bench = BenchmarkRegistry.Find("level") ?? throw new InvalidOperationException("no level benchmark");
+            var text = new StringWriter(CultureInfo.InvariantCulture);
+            Assert.Equal(1, bench.Run(text, new BenchmarkOptions { Argument = level }));
+            Assert.Contains("script: failed", text.ToString(), StringComparison.Ordinal);
+            Assert.Contains("error: the script did not finish: stalls.txt(1)", text.ToString(), StringComparison.Ordinal);
         }
         finally
         {

@@ -47,6 +47,7 @@ internal static class GameProcess
         start.Environment["ALSOFT_DRIVERS"] = "null";
         start.Environment["XDG_DATA_HOME"] = Path.Combine(home, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(home, "cache");
 
         var log = new System.Text.StringBuilder();
         using var child = new Process { StartInfo = start };

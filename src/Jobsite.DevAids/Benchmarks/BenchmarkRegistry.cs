@@ -31,6 +31,8 @@ public static class BenchmarkRegistry
         ("sprites", static () => new SpritesBenchmark()),
         ("level", static () => new LevelBenchmark()),
         ("physics", static () => new PhysicsBenchmark()),
+        ("editor", static () => new EditorBenchmark()),
+        (StartupBenchmark.BenchName, static () => new StartupBenchmark()),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.Name);

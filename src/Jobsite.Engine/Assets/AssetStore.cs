@@ -6,12 +6,15 @@ public sealed class AssetStore
     private static readonly string[] TextExtensions = [".xml", ".txt", ".json"];
     private readonly Runtime runtime;
     private readonly Dictionary<(string, Type), object?> cache = new();
+    private int loadDepth;
+    private long loadTicks;
 
     internal AssetStore(Runtime runtime)
     {
         this.runtime = runtime;
         Root = Path.GetFullPath(runtime.Options.ContentRoot);
-        Atlas = new SpriteAtlas(runtime.Options.RasterizeSprites, runtime.Options.PixelsPerUnit);
+        SpriteCache? spriteCache = runtime.Options.RasterizeSprites && runtime.Options.SpriteCacheFolder is string folder ? new SpriteCache(folder) : null;
+        Atlas = new SpriteAtlas(runtime.Options.RasterizeSprites, runtime.Options.PixelsPerUnit, spriteCache);
     }
 
     public string Root { get; }
@@ -29,10 +32,25 @@ public sealed class AssetStore
             return hit as T;
         }
 
-        T? loaded = LoadUncached<T>(path);
-        cache[(path, typeof(T))] = loaded;
-        return loaded;
+        // A load inside a load (a template's sprites) counts once, in the outer one.
+        long start = loadDepth++ == 0 ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
+        try
+        {
+            T? loaded = LoadUncached<T>(path);
+            cache[(path, typeof(T))] = loaded;
+            return loaded;
+        }
+        finally
+        {
+            if (--loadDepth == 0)
+            {
+                loadTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            }
+        }
     }
+
+    /// <summary>Time spent reading and preparing assets (files, templates, sprites) since the store was made.</summary>
+    public TimeSpan LoadTime => System.Diagnostics.Stopwatch.GetElapsedTime(0, loadTicks);
 
     /// <summary>
     /// Puts a template read from text in place of the file at its path (a copy edited in memory): later loads of

@@ -19,6 +19,32 @@ public sealed class AtlasPage
 
     public int Version { get; internal set; }
 
+    // Rows written since the host last took them; empty when from >= to.
+    private int dirtyFrom;
+    private int dirtyTo;
+
+    /// <summary>The rows drawn into since the last call, so the host uploads those alone; (0, 0) when none.</summary>
+    public (int From, int To) TakeDirtyRows()
+    {
+        (int, int) rows = dirtyFrom < dirtyTo ? (dirtyFrom, dirtyTo) : (0, 0);
+        dirtyFrom = Size;
+        dirtyTo = 0;
+        return rows;
+    }
+
+    internal void MarkDirty(int y, int h)
+    {
+        if (dirtyFrom >= dirtyTo)
+        {
+            dirtyFrom = y;
+            dirtyTo = y + h;
+            return;
+        }
+
+        dirtyFrom = Math.Min(dirtyFrom, y);
+        dirtyTo = Math.Max(dirtyTo, y + h);
+    }
+
     internal int ShelfY { get; set; }
 
     internal int ShelfHeight { get; set; }

@@ -18,14 +18,19 @@ public sealed class SpriteAtlas
     private readonly bool rasterize;
     private readonly float pixelsPerUnit;
     private readonly List<AtlasPage> pages = new();
+    private readonly SpriteCache? cache;
 
-    internal SpriteAtlas(bool rasterize, float pixelsPerUnit)
+    internal SpriteAtlas(bool rasterize, float pixelsPerUnit, SpriteCache? cache = null)
     {
         this.rasterize = rasterize;
+        this.cache = cache;
         this.pixelsPerUnit = Math.Clamp(pixelsPerUnit, 10f, 400f);
     }
 
     public IReadOnlyList<AtlasPage> Pages => pages;
+
+    /// <summary>Sprites taken from the disk cache rather than drawn, and sprites drawn and stored, since the atlas was made.</summary>
+    public (int Read, int Written) CacheUse => (cache?.Hits ?? 0, cache?.Writes ?? 0);
 
     /// <summary>Art size: SVG pixels are the reference view's pixels, 100 to one world unit.</summary>
     public const float SvgPixelsPerUnit = ReferenceView.PixelsPerUnit;
@@ -51,9 +56,19 @@ public sealed class SpriteAtlas
         sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
         if (page.Pixels is not null)
         {
-            Rasterize(path, svgText, page, x, y, w, h, sizePx);
+            string? file = cache?.FileFor(svgText, w, h);
+            if (file is null || !cache!.TryRead(path, file, page.Pixels, page.Size, x, y, w, h))
+            {
+                byte[]? drawn = Rasterize(path, svgText, page, x, y, w, h, sizePx);
+                if (file is not null && drawn is not null)
+                {
+                    cache!.Write(file, drawn, w, h);
+                }
+            }
         }
 
+        // With the padding around it, so the texels a filtered edge reads are uploaded too.
+        page.MarkDirty(Math.Max(0, y - Padding), Math.Min(page.Size, y + h + Padding) - Math.Max(0, y - Padding));
         page.Version++;
         return sprite;
     }
@@ -103,6 +118,8 @@ public sealed class SpriteAtlas
             }
         }
 
+        // With the padding around it, so the texels a filtered edge reads are uploaded too.
+        page.MarkDirty(Math.Max(0, y - Padding), Math.Min(page.Size, y + h + Padding) - Math.Max(0, y - Padding));
         page.Version++;
         return sprite;
     }
@@ -213,7 +230,8 @@ public sealed class SpriteAtlas
         return float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : 0;
     }
 
-    private static void Rasterize(string path, string svgText, AtlasPage page, int x, int y, int w, int h, Vector2 sizePx)
+    /// <summary>Draws the SVG into the page; the picture's packed rows when they are wanted for the cache, else none.</summary>
+    private byte[]? Rasterize(string path, string svgText, AtlasPage page, int x, int y, int w, int h, Vector2 sizePx)
     {
         using var svg = new SKSvg();
         using (var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText)))
@@ -221,7 +239,7 @@ public sealed class SpriteAtlas
             if (svg.Load(stream) is null || svg.Picture is null)
             {
                 Log.Error("sprite " + path + " could not be drawn from its SVG");
-                return;
+                return null;
             }
         }
 
@@ -241,9 +259,17 @@ public sealed class SpriteAtlas
         byte[] dst = page.Pixels!;
         ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
         int rowBytes = bitmap.RowBytes;
+        byte[]? packed = cache is not null ? new byte[w * h * 4] : null;
         for (int row = 0; row < h; row++)
         {
-            src.Slice(row * rowBytes, w * 4).CopyTo(dst.AsSpan((((y + row) * page.Size) + x) * 4, w * 4));
+            ReadOnlySpan<byte> line = src.Slice(row * rowBytes, w * 4);
+            line.CopyTo(dst.AsSpan((((y + row) * page.Size) + x) * 4, w * 4));
+            if (packed is not null)
+            {
+                line.CopyTo(packed.AsSpan(row * w * 4));
+            }
         }
+
+        return packed;
     }
 }

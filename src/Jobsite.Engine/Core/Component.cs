@@ -72,6 +72,14 @@ public abstract class Component : EngineObject
     {
     }
 
+    /// <summary>
+    /// The component's object tree went live with this component off (its object, or itself, switched off): what
+    /// switching it on would build in the running game can be prepared now, while the scene loads.
+    /// </summary>
+    internal virtual void InvokeWentLiveOff()
+    {
+    }
+
     /// <summary>Whether this component counts as enabled (components without a switch always are).</summary>
     internal virtual bool IsSwitchedOn => true;
 }

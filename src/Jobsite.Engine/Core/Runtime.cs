@@ -326,6 +326,30 @@ public sealed class Runtime : IDisposable
     {
         MarkLive(root);
         WakeTree(root);
+        PrepareOffComponents(root);
+    }
+
+    private static void PrepareOffComponents(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        List<Component> list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Component c = list[i];
+            if (!c.Running && !c.IsDestroyed && !c.IsDestroyPending)
+            {
+                c.InvokeWentLiveOff();
+            }
+        }
+
+        for (int i = 0; i < go.Transform.ChildCount; i++)
+        {
+            PrepareOffComponents(go.Transform.GetChild(i).GameObject);
+        }
     }
 
     internal void FlushDestroys()

@@ -12,6 +12,9 @@ public sealed class RuntimeOptions
     /// <summary>Pixels per world unit used when rasterising (100 at 1280 × 720).</summary>
     public float PixelsPerUnit { get; set; } = ReferenceView.PixelsPerUnit;
 
+    /// <summary>Folder of rasterised sprites kept between runs (the user's cache folder); none rasterises every sprite at every start.</summary>
+    public string? SpriteCacheFolder { get; set; }
+
     /// <summary>Preference file; none keeps preferences in memory only.</summary>
     public string? PreferencesFile { get; set; }
 

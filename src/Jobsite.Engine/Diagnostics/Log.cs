@@ -23,10 +23,25 @@ public static class Log
     /// <summary>How many of the latest lines are kept for a crash report.</summary>
     public const int RecentCapacity = 200;
 
-    private static readonly Queue<string> RecentLines = new(RecentCapacity);
+    // The latest lines as they came, formatted only when a crash report asks, so keeping them makes no garbage.
+    private static readonly (DateTime Time, LogLevel Level, string Message)[] RecentLines = new (DateTime, LogLevel, string)[RecentCapacity];
+    private static int recentNext;
+    private static int recentCount;
 
     /// <summary>Console output; tests and benchmarks turn it off to keep their output clean.</summary>
     public static bool ToConsole { get; set; } = true;
+
+    /// <summary>Whether a line written now goes anywhere (console, file or a listener): a caller may then skip making one.</summary>
+    public static bool IsHeard
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return ToConsole || file is not null || Sinks.Count > 0 || (Runtime.ThisFlowsRuntime is { } r && r.LogSinks.Count > 0);
+            }
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -38,25 +53,19 @@ public static class Log
     {
         lock (Gate)
         {
-            string line = level switch
+            // The line is made only for the console or file that shows it, so a run that shows neither makes no garbage.
+            if (ToConsole || file is not null)
             {
-                LogLevel.Warning => "[warn] " + message,
-                LogLevel.Error => "[error] " + message,
-                _ => "[info] " + message,
-            };
-            if (ToConsole)
-            {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                string line = Prefixed(level, message);
+                if (ToConsole)
+                {
+                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                }
+
+                file?.WriteLine(Stamp(DateTime.Now) + " " + line);
             }
 
-            string stamped = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture) + " " + line;
-            file?.WriteLine(stamped);
-            if (RecentLines.Count == RecentCapacity)
-            {
-                RecentLines.Dequeue();
-            }
-
-            RecentLines.Enqueue(stamped);
+            Remember(level, message);
             if (Runtime.ThisFlowsRuntime is { } runtime)
             {
                 Tell(runtime.LogSinks, level, message);
@@ -71,9 +80,32 @@ public static class Log
     {
         lock (Gate)
         {
-            return RecentLines.ToArray();
+            var lines = new string[recentCount];
+            for (int i = 0; i < recentCount; i++)
+            {
+                (DateTime time, LogLevel level, string message) = RecentLines[(recentNext - recentCount + i + RecentCapacity) % RecentCapacity];
+                lines[i] = Stamp(time) + " " + Prefixed(level, message);
+            }
+
+            return lines;
         }
     }
+
+    private static void Remember(LogLevel level, string message)
+    {
+        RecentLines[recentNext] = (DateTime.Now, level, message);
+        recentNext = (recentNext + 1) % RecentCapacity;
+        recentCount = Math.Min(recentCount + 1, RecentCapacity);
+    }
+
+    private static string Prefixed(LogLevel level, string message) => level switch
+    {
+        LogLevel.Warning => "[warn] " + message,
+        LogLevel.Error => "[error] " + message,
+        _ => "[info] " + message,
+    };
+
+    private static string Stamp(DateTime time) => time.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Adds a listener to the current runtime, or to every line when there is none (tests capture log lines with it).</summary>
     public static IDisposable Listen(Action<LogLevel, string> sink)

@@ -30,6 +30,20 @@ public abstract class Collider2D : Behaviour, IMirrorable
     /// <summary>The static body made for a collider without a rigidbody.</summary>
     internal Body? OwnBody { get; set; }
 
+    /// <summary>
+    /// The static body, switched off with its fixtures, of a collider without a rigidbody while the collider is off:
+    /// switched on again it is used as it is, so a button's collider shown and hidden makes no new body each time.
+    /// </summary>
+    internal Body? ParkedBody { get; set; }
+
+    internal List<Fixture> ParkedFixtures { get; } = new(1);
+
+    /// <summary>The collision rules' version the parked fixtures were set up under.</summary>
+    internal int ParkedRules { get; set; }
+
+    /// <summary>The shape was asked to be built again since it was last built (a parked body is then of no use).</summary>
+    internal bool ShapeChanged { get; set; }
+
     internal PhysicsWorld? World { get; set; }
 
     internal PoseTracker Tracker;
@@ -227,7 +241,11 @@ public abstract class Collider2D : Behaviour, IMirrorable
     public virtual void Mirror() => offset = new Vector2(-offset.X, offset.Y);
 
     /// <summary>Rebuilds the shape at the next physics update (after the current step if one is running).</summary>
-    public void Rebuild() => World?.Enqueue(this);
+    public void Rebuild()
+    {
+        ShapeChanged = true;
+        World?.Enqueue(this);
+    }
 
     /// <summary>Adds the library shapes of this collider, in the frame given by the matrix; returns a problem or null.</summary>
     internal abstract string? BuildShapes(Matrix3x2 toFrame, List<Shape> shapes);
@@ -275,6 +293,16 @@ public abstract class Collider2D : Behaviour, IMirrorable
     }
 
     internal override void InvokeOnDisable() => World?.Enqueue(this);
+
+    // A collider hidden at start (a window's button) has its body built, switched off, before the level runs.
+    internal override void InvokeWentLiveOff()
+    {
+        if (World is null)
+        {
+            World = Runtime.Current.Physics;
+            World.Enqueue(this);
+        }
+    }
 
     internal override void InvokeOnDestroy() => World?.Enqueue(this);
 

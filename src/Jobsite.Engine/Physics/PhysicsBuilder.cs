@@ -20,6 +20,7 @@ internal sealed class PhysicsBuilder
     private readonly List<Joint2D> breakableJoints = new(8);
     private readonly List<Collider2D> colliderScratch = new(16);
     private readonly List<Shape> shapeScratch = new(16);
+    private int rulesVersion;
 
     public PhysicsBuilder(ILibraryWorld library, PhysicsQueue queue, PoseSync poses, CollisionRules rules)
     {
@@ -111,6 +112,8 @@ internal sealed class PhysicsBuilder
     /// <summary>Every built collider is built again (the layer rules changed).</summary>
     public void RebuildAllColliders()
     {
+        // Parked fixtures were set up under the old rules; they are built afresh when switched on.
+        rulesVersion++;
         IReadOnlyList<Collider2D> statics = poses.StaticColliders;
         for (int i = 0; i < statics.Count; i++)
         {
@@ -226,10 +229,39 @@ internal sealed class PhysicsBuilder
     private void ProcessCollider(Collider2D c)
     {
         c.Queued = false;
+        bool shapeChanged = c.ShapeChanged;
+        c.ShapeChanged = false;
+        if (c.ParkedBody is { } parked)
+        {
+            if (c.Wanted && !shapeChanged && c.ParkedRules == rulesVersion && ReferenceEquals(parked.World, library.Current)
+                && PhysicsMath.WorldScale(c.Transform) == c.BuiltScale && !HasRigidbodyAbove(c))
+            {
+                Unpark(c);
+                return;
+            }
+
+            DropParked(c);
+        }
+
+        if (!c.Wanted && !c.IsDestroyed && c.OwnBody is not null && !shapeChanged)
+        {
+            Park(c);
+            return;
+        }
+
         RemoveFixtures(c);
+
+        // A collider without a rigidbody that starts off (a window's button hidden at start) is built and parked now,
+        // while the scene loads, rather than when it is first switched on in the running level.
+        bool parkWhenBuilt = false;
         if (!c.Wanted)
         {
-            return;
+            if (c.IsDestroyed || HasRigidbodyAbove(c) || PoseSync.IsScaledAway(PhysicsMath.WorldScale(c.Transform)))
+            {
+                return;
+            }
+
+            parkWhenBuilt = true;
         }
 
         World w = library.Ensure();
@@ -301,6 +333,72 @@ internal sealed class PhysicsBuilder
         }
 
         shapeScratch.Clear();
+        if (parkWhenBuilt && c.OwnBody is not null)
+        {
+            Park(c);
+        }
+    }
+
+    private static bool HasRigidbodyAbove(Collider2D c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Rigidbody2D>() is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Switches the collider's own body off and keeps it, with its fixtures, for when the collider is on again.</summary>
+    private void Park(Collider2D c)
+    {
+        Body b = c.OwnBody!;
+        b.Enabled = false;
+        c.OwnBody = null;
+        c.ParkedBody = b;
+        c.ParkedRules = rulesVersion;
+        c.ParkedFixtures.Clear();
+        for (int i = 0; i < c.Fixtures.Count; i++)
+        {
+            c.ParkedFixtures.Add(c.Fixtures[i]);
+        }
+
+        c.Fixtures.Clear();
+        poses.RemoveStatic(c);
+    }
+
+    private void Unpark(Collider2D c)
+    {
+        Body b = c.ParkedBody!;
+        c.ParkedBody = null;
+        Vector3 p = c.Transform.Position;
+        var at = new AVec(p.X, p.Y);
+        b.SetTransform(ref at, c.Transform.Rotation * Mathf.Deg2Rad);
+        b.Enabled = true;
+        c.OwnBody = b;
+        for (int i = 0; i < c.ParkedFixtures.Count; i++)
+        {
+            Fixture f = c.ParkedFixtures[i];
+            c.Configure(f, rules);
+            c.Fixtures.Add(f);
+        }
+
+        c.ParkedFixtures.Clear();
+        poses.AddStatic(c);
+    }
+
+    private void DropParked(Collider2D c)
+    {
+        if (c.ParkedBody is { } b && ReferenceEquals(b.World, library.Current))
+        {
+            library.Current!.Remove(b);
+        }
+
+        c.ParkedBody = null;
+        c.ParkedFixtures.Clear();
     }
 
     private static void LogShapeProblem(Collider2D c, string problem)

@@ -28,7 +28,12 @@ public sealed class PreferenceStore
         {
             Load(file);
         }
+
+        // Room for the keys a session adds (a hint seen, a level won), so a new one does not grow the table mid-level.
+        values.EnsureCapacity(values.Count + SpareKeys);
     }
+
+    private const int SpareKeys = 128;
 
     public string? FilePath => file;
 

@@ -73,6 +73,70 @@ public sealed class Template
         return root;
     }
 
+    /// <summary>
+    /// Builds only the template's look (objects, transforms and renderers, mirrored as the template is) at a
+    /// position: no bodies, colliders or scripts, so the copy stands still and runs nothing, as an editor shows it.
+    /// </summary>
+    public GameObject InstantiatePreview(Transform? parent, Vector3 position)
+    {
+        if (IsScene)
+        {
+            throw new InvalidOperationException(Path + " is a scene template");
+        }
+
+        var builder = new TemplateBuilder(this, static t => typeof(SpriteRenderer).IsAssignableFrom(t) || typeof(PathTerrain).IsAssignableFrom(t));
+        GameObject root = builder.Build(Root, IsMirrored);
+        root.Transform.LocalPosition = position;
+        builder.ResolveReferences(root);
+        Runtime rt = Runtime.Current;
+        if (parent is not null)
+        {
+            parent.AttachChildDormant(root.Transform);
+            root.Scene = parent.GameObject.Scene;
+            root.RefreshActiveDormant();
+            if (parent.GameObject.Live)
+            {
+                rt.GoLive(root);
+            }
+        }
+        else
+        {
+            rt.Scenes.AddRoot(root, rt.Scenes.Active);
+            rt.GoLive(root);
+        }
+
+        return root;
+    }
+
+    /// <summary>Whether any object of the template (or of a template it instances) carries a component of that type.</summary>
+    public bool Declares(Type componentType) => Declares(Root, componentType);
+
+    private static bool Declares(NodePlan node, Type componentType)
+    {
+        if (node.InstanceOf is { } inner && Declares(inner.Root, componentType))
+        {
+            return true;
+        }
+
+        foreach (ComponentPlan c in node.Components)
+        {
+            if (componentType.IsAssignableFrom(c.Type))
+            {
+                return true;
+            }
+        }
+
+        foreach (NodePlan child in node.Children)
+        {
+            if (Declares(child, componentType))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     internal void InstantiateScene(Scene scene)
     {
         var builder = new TemplateBuilder(this);

@@ -4,7 +4,7 @@ using System.Numerics;
 namespace Jobsite.Engine;
 
 /// <summary>Builds dormant objects from a checked template, then resolves their references.</summary>
-internal sealed class TemplateBuilder(Template template)
+internal sealed class TemplateBuilder(Template template, Func<Type, bool>? keepComponent = null)
 {
     private readonly List<(Component Target, MemberBinding Binding, Transform Scope)> pending = new();
 
@@ -108,7 +108,7 @@ internal sealed class TemplateBuilder(Template template)
         Transform scope;
         if (plan.InstanceOf is { } inner)
         {
-            var innerBuilder = new TemplateBuilder(inner);
+            var innerBuilder = new TemplateBuilder(inner, keepComponent);
             go = innerBuilder.BuildNode(inner.Root, null);
             if (inner.IsMirrored)
             {
@@ -171,6 +171,11 @@ internal sealed class TemplateBuilder(Template template)
 
         foreach (ComponentPlan cp in plan.Components)
         {
+            if (keepComponent is not null && !keepComponent(cp.Type))
+            {
+                continue;
+            }
+
             var c = (Component)Activator.CreateInstance(cp.Type)!;
             go.AddComponent(c);
             if (cp.Enabled is { } enabled && c is Behaviour beh)

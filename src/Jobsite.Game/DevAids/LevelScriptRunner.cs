@@ -13,6 +13,8 @@ public sealed class LevelScriptRunner : Script
         Failed,
     }
 
+    private const string ConfirmAction = "confirm";
+
     private LevelScript? script;
     private int index;
     private float stepTime;
@@ -112,6 +114,12 @@ public sealed class LevelScriptRunner : Script
         // A player waits for an advert or page to go before pressing on; the confirm key is what closes the objectives window.
         if (StageCallSDK.bShowMask && heldKey == Key.None && !tapReleased && waitsForMask(step))
         {
+            // The wait counts against the step's timeout: a window that never goes fails the script instead of stalling it.
+            if (stepTime >= step.timeout)
+            {
+                fail(step, "timed out after " + step.timeout.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s waiting for the window or advert in front to go");
+            }
+
             return;
         }
 
@@ -120,7 +128,7 @@ public sealed class LevelScriptRunner : Script
             LevelScript.StepKind.HoldUntil => holdUntil(scene, step),
             LevelScript.StepKind.Steer => steer(scene, step),
             LevelScript.StepKind.HoldFor => holdFor(step),
-            LevelScript.StepKind.Tap => tap(step),
+            LevelScript.StepKind.Tap => tap(scene, step),
             LevelScript.StepKind.Wait => stepTime >= step.value,
             LevelScript.StepKind.WaitComplete => scene.gameState == GameScene.GameState.LEVEL_COMPLETE,
             LevelScript.StepKind.WaitFailed => scene.gameState == GameScene.GameState.LEVEL_FAILED,
@@ -147,7 +155,7 @@ public sealed class LevelScriptRunner : Script
     private static bool waitsForMask(LevelScript.Step step) =>
         step.kind is LevelScript.StepKind.HoldUntil or LevelScript.StepKind.HoldFor or LevelScript.StepKind.Touch
         || step.kind is LevelScript.StepKind.Steer
-        || (step.kind is LevelScript.StepKind.Tap && step.action != "confirm");
+        || (step.kind is LevelScript.StepKind.Tap && step.action != ConfirmAction);
 
     private bool holdUntil(GameScene scene, LevelScript.Step step)
     {
@@ -268,10 +276,17 @@ public sealed class LevelScriptRunner : Script
         return stepTime >= step.value;
     }
 
-    private bool tap(LevelScript.Step step)
+    private bool tap(GameScene scene, LevelScript.Step step)
     {
         if (!tapReleased)
         {
+            // The objectives window's close button shows a moment after the window opens; a player waits to see it
+            // before pressing confirm, which would otherwise press nothing and leave the window (and its mask) up.
+            if (step.action == ConfirmAction && scene.objectivesWindow is { displayed: true, m_CloseButton: { } close } && !close.ActiveInHierarchy)
+            {
+                return false;
+            }
+
             hold(liveKey(step.action));
             tapReleased = true;
             return false;

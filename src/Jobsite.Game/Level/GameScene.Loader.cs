@@ -31,6 +31,11 @@ public partial class GameScene
     public void loadLevel()
     {
         string? text = readLevelText();
+
+        // Told to the publisher when the level is won; made now, not in the frame that ends the level.
+        finishMessage = bonusLevel
+            ? "奖励关--" + (currentLevelID - 1000).ToString(CultureInfo.InvariantCulture)
+            : "完成关卡-" + currentLevelID.ToString(CultureInfo.InvariantCulture);
         if (text is null)
         {
             return;

@@ -153,24 +153,23 @@ public partial class GameScene
 
     public GlobalGameAudioManager? getGlobalGameAudioManager() => globalGameAudioManager;
 
+    private string finishMessage = string.Empty;
+
     public void handleLevelComplete()
     {
         levelFinished = true;
         gameState = GameState.LEVEL_COMPLETE;
         globalGameAudioManager?.playLevelCompleteSound();
         RemoveTipsTimer();
-        string level = currentLevelID.ToString(CultureInfo.InvariantCulture);
-        string message;
+        string message = finishMessage;
         int world = gameManager?.worldID ?? 1;
         if (currentLevelID == world * LevelsPerWorld)
         {
             menuController?.displayWorldCompleted();
-            message = "完成关卡-" + level;
         }
         else if (bonusLevel)
         {
             menuController?.displayBonusComplete();
-            message = "奖励关--" + (currentLevelID - 1000).ToString(CultureInfo.InvariantCulture);
             recordBestResult();
             StageCallSDK.StgCallSDKGameProgress("Game_LevelFinish", message, null, null, null);
             return;
@@ -199,7 +198,6 @@ public partial class GameScene
                 gameManager?.unlockNextLevel(currentLevelID);
             }
 
-            message = "完成关卡-" + level;
             StageCallSDK.FinishTimes++;
             if (StageCallSDK.FinishTimes >= 1)
             {

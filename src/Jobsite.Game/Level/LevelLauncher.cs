@@ -81,7 +81,8 @@ public static class LevelLauncher
 
     private static readonly ImmutableArray<string> BridgeTemplates = ["prefabs/sdk/DialogMgr", "prefabs/sdk/MaskMgr", "prefabs/sdk/TipsMask"];
 
-    private static GameManager? ensureGameManager()
+    /// <summary>The running game manager, made (with the publisher bridge) when a scene was started on its own.</summary>
+    public static GameManager? ensureGameManager()
     {
         ensureBridge();
         if (GameManager.getInstance is { } gm)

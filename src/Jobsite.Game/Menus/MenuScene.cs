@@ -37,6 +37,10 @@ public class MenuScene : BaseScene
     public Sprite? po;
     [TemplateRequired]
     public TextMesh? infoText;
+
+    /// <summary>The label under the level editor's button.</summary>
+    [TemplateRequired]
+    public TextMesh? editorLabel;
     [TemplateRequired]
     public SpriteRenderer? playButton1;
     [TemplateRequired]
@@ -375,6 +379,11 @@ public class MenuScene : BaseScene
         }
 
         TextLoader t = gameManager.getTextLoader();
+        if (editorLabel is not null)
+        {
+            editorLabel.Text = EditorTexts.load(gameManager.SETTING_LANGUAGE)["edEditor"];
+        }
+
         if (infoText is not null)
         {
             infoText.Text = t.INFO_VERSION + " " + Version + "\n" + t.INFO_PRODUCTION + "<br><color=yellow>" + productionCredit + "</color><br>" +
@@ -630,6 +639,10 @@ public class MenuScene : BaseScene
             case "control":
                 click();
                 Scenes.Load("settings");
+                break;
+            case "editor":
+                click();
+                Scenes.Load(EditorSession.EditorSceneName);
                 break;
             case "about":
                 click();

@@ -51,6 +51,9 @@ public class VehicleTargetPointer : CustomStageBehaviour
             c.A = 0f;
             spriteRenderer.Color = c;
             alphaModifier = new AlphaModifier(spriteRenderer, FadeDuration, 0f, 1f);
+
+            // The list the fades register in, made now rather than at the arrow's first fade in the running level.
+            allocateModifiers();
         }
     }
 

@@ -82,7 +82,10 @@ public sealed class DesktopStgPlugin : IStgPlugin
         else
         {
             // Banners, native frames and menu codes have no card; the log shows what was asked.
-            Log.Info("simulated plug-in: " + funcName + describe(a1, a2));
+            if (Log.IsHeard)
+            {
+                Log.Info("simulated plug-in: " + funcName + describe(a1, a2));
+            }
         }
     }
 
@@ -102,22 +105,43 @@ public sealed class DesktopStgPlugin : IStgPlugin
         };
     }
 
-    public void getGameProgress(string funcName, string arg1, string arg2, string arg3, string arg4) =>
-        Log.Info("progress " + funcName + describe(arg1, arg2, arg3, arg4));
+    // The progress lines are the log's alone; where nothing shows the log, they are not made.
+    public void getGameProgress(string funcName, string arg1, string arg2, string arg3, string arg4)
+    {
+        if (Log.IsHeard)
+        {
+            Log.Info("progress " + funcName + describe(arg1, arg2, arg3, arg4));
+        }
+    }
 
-    public void getGameProgressQBSDK(string key, string value) => Log.Info("progress " + key + " = " + value);
+    public void getGameProgressQBSDK(string key, string value)
+    {
+        if (Log.IsHeard)
+        {
+            Log.Info("progress " + key + " = " + value);
+        }
+    }
+
+    private readonly Dictionary<(string Id, string State), string> stateAnswers = new();
 
     public string getAndRe(string id, string a1, string a2)
     {
-        var data = new Data
+        // A question gets the same answer text each time; written once, so the banner's repeated query makes no garbage.
+        string state = IsSimulated && StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0";
+        if (!stateAnswers.TryGetValue((id, state), out string? answer))
         {
-            id = id,
-            state = IsSimulated && StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0",
-            timeInterval = BannerSeconds,
-            totalClickTime = "0",
-            act = "0",
-        };
-        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.ThreadGetState), PluginJson.Write(data));
+            answer = PluginJson.Write(new Data
+            {
+                id = id,
+                state = state,
+                timeInterval = BannerSeconds,
+                totalClickTime = "0",
+                act = "0",
+            });
+            stateAnswers[(id, state)] = answer;
+        }
+
+        StageCallSDK.PostPluginMessage(nameof(StageCallSDK.ThreadGetState), answer);
         return string.Empty;
     }
 

@@ -5,11 +5,14 @@ namespace Jobsite.Game;
 
 public sealed partial class StageCallSDK
 {
+    // The banner query's answer handler, made once: the query repeats every few seconds of play.
+    private Action<Data>? bannerAnswer;
+
     public void OpenBanner()
     {
         if (isADsOpen && !opened)
         {
-            SendQueryStateID(ADsID.OpenBannerTop, Banner);
+            SendQueryStateID(ADsID.OpenBannerTop, bannerAnswer ??= Banner);
         }
     }
 

@@ -85,11 +85,22 @@ public sealed partial class StageCallSDK
         }
     }
 
+    private string? lastStateMessage;
+    private Data? lastStateAnswer;
+
     public void ThreadGetState(string? message)
     {
-        if (!PluginJson.TryRead(message, "state answer", out Data? data))
+        // The same answer text as last time reads as the same answer (nothing changes one), without parsing it again.
+        Data? data = lastStateAnswer;
+        if (data is null || !string.Equals(message, lastStateMessage, StringComparison.Ordinal))
         {
-            return;
+            if (!PluginJson.TryRead(message, "state answer", out data))
+            {
+                return;
+            }
+
+            lastStateMessage = message;
+            lastStateAnswer = data;
         }
 
         if (data.id is not null && listEvent.Remove(data.id, out Action<Data>? callback))

@@ -29,8 +29,11 @@ public sealed partial class StageCallSDK
 
     public void HelpAd() => keep(ref m_HelpAdTimer, schedule(ADsID.HelpAd, null));
 
-    public void TipsAd() => keep(ref m_TipsAdTimer, schedule(ADsID.TipsAd, () =>
-        StgCallSDKGameProgress(bFirstShowTipsAd ? MessageID.Game_FirstTipsPageAd : MessageID.Game_SecondTipsPageAd, m_levelSelected)));
+    // Made with the class rather than at the first close button of a running level.
+    private static readonly Action tipsAdShown = static () =>
+        StgCallSDKGameProgress(bFirstShowTipsAd ? MessageID.Game_FirstTipsPageAd : MessageID.Game_SecondTipsPageAd, m_levelSelected);
+
+    public void TipsAd() => keep(ref m_TipsAdTimer, schedule(ADsID.TipsAd, tipsAdShown));
 
     public void SkipPageAd() => keep(ref m_SkipAdTimer, schedule(ADsID.SkipPageAd, null));
 
@@ -107,6 +110,12 @@ public sealed partial class StageCallSDK
             return 0;
         }
 
+        return scheduleDisplay(placement, atDisplay);
+    }
+
+    // Apart from the check above, so a placement that is not allowed makes no closure.
+    private static uint scheduleDisplay(string placement, Action? atDisplay)
+    {
         // Each display cancels the timer it came from, not a later request's.
         uint own = 0;
         own = TimerScheduler.AddTimer(InterstitialDelayMs, 0, () =>
@@ -137,7 +146,7 @@ public sealed partial class StageCallSDK
 
     private static bool adsStarted() => Preferences.GetInt(SavedKeyIDS.CheckFirstInGame, 0) != 0;
 
-    private static bool isAllowed(string placement) => isAllowedState(StgCallSDKReturnString(placement)[0]);
+    private static bool isAllowed(string placement) => firstState(placement) is "1" or "3";
 
     private static bool isAllowedState(string? state) => state is "1" or "3";
 

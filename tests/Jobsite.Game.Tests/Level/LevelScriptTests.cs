@@ -22,7 +22,9 @@ public sealed class LevelScriptTests
         string dir = Path.Combine(AppContext.BaseDirectory, "Levels");
         foreach (string f in Directory.Exists(dir) ? Directory.GetFiles(dir, "*.xml").Order(StringComparer.Ordinal).ToArray() : [])
         {
-            yield return [Path.GetFileNameWithoutExtension(f)];
+            // With adverts off nothing of the publisher's closes a window for the script: it must close them itself.
+            yield return [Path.GetFileNameWithoutExtension(f), DesktopStgPlugin.Simulated];
+            yield return [Path.GetFileNameWithoutExtension(f), DesktopStgPlugin.Off];
         }
     }
 
@@ -38,11 +40,12 @@ public sealed class LevelScriptTests
 
     [Theory]
     [MemberData(nameof(TestLevels))]
-    public void A_test_level_ends_as_its_script_says(string name)
+    public void A_test_level_ends_as_its_script_says(string name, string ads)
     {
         string dir = Path.Combine(AppContext.BaseDirectory, "Levels");
         string scriptText = File.ReadAllText(Path.Combine(dir, name + ".txt"));
         using var f = new LevelFixture();
+        Preferences.SetString(DesktopStgPlugin.SettingKey, ads);
         GameScene scene = f.Play(File.ReadAllText(Path.Combine(dir, name + ".xml")));
         LevelScriptRunner runner = LevelScripts.Start(LevelScript.parse(name, scriptText));
         Finish(f, runner, scene, expectFailure: scriptText.Contains("wait failed", StringComparison.Ordinal));

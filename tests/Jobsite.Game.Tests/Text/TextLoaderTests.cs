@@ -127,8 +127,9 @@ public sealed class TextLoaderTests : IDisposable
     [Fact]
     public void Each_element_of_a_full_file_fills_a_field_of_its_own()
     {
-        // The shipped English file names every element; give each its own name as text.
+        // The shipped English file names every element; give each its own name as text. The editor reads its own.
         XElement full = XDocument.Load(Path.Combine(ShippedContent.Root, "languages", "gb.xml")).Root!;
+        full.Elements().Where(e => EditorTexts.owns(e.Name.LocalName)).Remove();
         foreach (XElement e in full.Elements())
         {
             e.ReplaceAttributes(new XAttribute("text", e.Name.LocalName));

@@ -346,6 +346,8 @@ public sealed class MainMenuTests
         Assert.Equal("play", nav.current!.Name);
 
         menu.Key(Key.Right);
+        Assert.Equal("editor", nav.current!.Name);
+        menu.Key(Key.Right);
         Assert.Equal("control", nav.current!.Name);
         menu.Key(Key.Up);
         Assert.Equal("sound", nav.current!.Name);
