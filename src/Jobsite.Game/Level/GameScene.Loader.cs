@@ -433,7 +433,7 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Kind-specific set-up of cement, hole, fire, platforms, bridges and rotors (given by the features).</summary>
+    /// <summary>Kind-specific set-up of cement, hole and fire (given by the features); mechanisms are set up apart.</summary>
     protected virtual void setupFeature(GameObject feature, string kind, XElement e)
     {
         if (kind is "cement" or "hole" or "fire")
