@@ -27,6 +27,8 @@ public static class Program
         new("audio/vehicles/rotor", true, -5, CraneCues.Rotor),
         new("audio/vehicles/hydraulics", true, -7, LoadableCues.Hydraulics),
         new("audio/vehicles/winch", true, -8, LoadableCues.Winch),
+        new("audio/vehicles/breaker", true, -6, BreakerCues.Hammer),
+        new("audio/vehicles/water", true, -8, BreakerCues.WaterJet),
         new("audio/objects/explosion", false, -2, ObjectCues.Explosion),
         new("audio/features/gate", true, -7, FeatureCues.GateMotor),
         new("audio/features/bridge_snap", false, -4, FeatureCues.BridgeSnap),

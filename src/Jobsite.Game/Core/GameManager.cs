@@ -325,7 +325,8 @@ public sealed class GameManager : Script
         Preferences.Save();
     }
 
-    private void updateScreenSize() => screenHalfWidth = Screen.Width / (float)Screen.Height * screenHalfHeight;
+    /// <summary>The half width for the screen as it is now (the window may have changed since the last frame).</summary>
+    public void updateScreenSize() => screenHalfWidth = Screen.Width / (float)Screen.Height * screenHalfHeight;
 
     private static string worldKey(int w) => "prefsWorld" + w.ToString(CultureInfo.InvariantCulture);
 }
