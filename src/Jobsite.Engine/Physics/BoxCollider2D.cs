@@ -1,5 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Jobsite.Engine;
@@ -16,11 +18,65 @@ public sealed class BoxCollider2D : Collider2D
         set
         {
             size = value;
-            Rebuild();
+            Reshape();
         }
     }
 
     internal override string? BuildShapes(Matrix3x2 toFrame, List<Shape> shapes)
+    {
+        Span<AVec> corners = stackalloc AVec[4];
+        string? problem = Corners(toFrame, corners);
+        if (problem is not null)
+        {
+            return problem;
+        }
+
+        var vertices = new Vertices(4);
+        for (int i = 0; i < 4; i++)
+        {
+            vertices.Add(corners[i]);
+        }
+
+        shapes.Add(new PolygonShape(vertices, Density));
+        return null;
+    }
+
+    // A trigger resized while the level runs (a fire growing and shrinking) keeps its fixture: its four corners and
+    // normals are written over, so no body, fixture or contact is made again.
+    internal override bool TryReshape(Matrix3x2 toFrame, Fixture fixture)
+    {
+        if (fixture.Shape is not PolygonShape poly || poly.Vertices.Count != 4 || poly.Normals.Count != 4)
+        {
+            return false;
+        }
+
+        Span<AVec> corners = stackalloc AVec[4];
+        if (Corners(toFrame, corners) is not null)
+        {
+            return false;
+        }
+
+        Vertices v = poly.Vertices, n = poly.Normals;
+        for (int i = 0; i < 4; i++)
+        {
+            v[i] = corners[i];
+        }
+
+        for (int i = 0; i < 4; i++)
+        {
+            AVec edge = corners[(i + 1) & 3] - corners[i];
+            var normal = new AVec(edge.Y, -edge.X);
+            normal.Normalize();
+            n[i] = normal;
+        }
+
+        // Setting the density recomputes the shape's mass data from the new corners.
+        poly.Density = Density;
+        return true;
+    }
+
+    /// <summary>The box's corners in the frame, counter-clockwise; returns a problem or null.</summary>
+    private string? Corners(Matrix3x2 toFrame, Span<AVec> corners)
     {
         if (!PhysicsMath.IsFinite(size) || !PhysicsMath.IsFinite(Offset))
         {
@@ -29,25 +85,23 @@ public sealed class BoxCollider2D : Collider2D
 
         Vector2 h = size * 0.5f;
         Vector2 o = Offset;
-        var corners = new Vertices(4)
-        {
-            Apply(toFrame, o + new Vector2(-h.X, -h.Y)).ToA(),
-            Apply(toFrame, o + new Vector2(h.X, -h.Y)).ToA(),
-            Apply(toFrame, o + new Vector2(h.X, h.Y)).ToA(),
-            Apply(toFrame, o + new Vector2(-h.X, h.Y)).ToA(),
-        };
+        corners[0] = Apply(toFrame, o + new Vector2(-h.X, -h.Y)).ToA();
+        corners[1] = Apply(toFrame, o + new Vector2(h.X, -h.Y)).ToA();
+        corners[2] = Apply(toFrame, o + new Vector2(h.X, h.Y)).ToA();
+        corners[3] = Apply(toFrame, o + new Vector2(-h.X, h.Y)).ToA();
         float w = (corners[1] - corners[0]).Length(), ht = (corners[3] - corners[0]).Length();
         if (!(w >= ShapeLimits.MinSide) || !(ht >= ShapeLimits.MinSide))
         {
             return "size (" + size.X + ", " + size.Y + ") is too small to collide";
         }
 
-        if (corners.GetSignedArea() < 0)
+        // A mirrored frame turns the winding round; the library wants it counter-clockwise.
+        AVec e1 = corners[1] - corners[0], e2 = corners[3] - corners[0];
+        if ((e1.X * e2.Y) - (e1.Y * e2.X) < 0)
         {
-            corners.Reverse();
+            (corners[1], corners[3]) = (corners[3], corners[1]);
         }
 
-        shapes.Add(new PolygonShape(corners, Density));
         return null;
     }
 }

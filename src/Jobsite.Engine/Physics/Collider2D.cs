@@ -44,6 +44,12 @@ public abstract class Collider2D : Behaviour, IMirrorable
     /// <summary>The shape was asked to be built again since it was last built (a parked body is then of no use).</summary>
     internal bool ShapeChanged { get; set; }
 
+    /// <summary>Something besides size and offset changed since the last build, so the fixtures are made afresh.</summary>
+    internal bool NeedsFreshFixtures { get; set; }
+
+    /// <summary>The collision rules' version the fixtures were set up under.</summary>
+    internal int BuiltRules { get; set; }
+
     internal PhysicsWorld? World { get; set; }
 
     internal PoseTracker Tracker;
@@ -131,7 +137,7 @@ public abstract class Collider2D : Behaviour, IMirrorable
         set
         {
             offset = value;
-            Rebuild();
+            Reshape();
         }
     }
 
@@ -181,12 +187,14 @@ public abstract class Collider2D : Behaviour, IMirrorable
 
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
+            // From the shape and the body's pose: the library keeps the fixture's stored box from when it was made.
             for (int i = 0; i < Fixtures.Count; i++)
             {
                 Fixture f = Fixtures[i];
+                f.Body.GetTransform(out nkast.Aether.Physics2D.Common.Transform xf);
                 for (int c = 0; c < f.Shape.ChildCount; c++)
                 {
-                    f.GetAABB(out AABB box, c);
+                    f.Shape.ComputeAABB(out AABB box, ref xf, c);
                     min = Vector2.Min(min, box.LowerBound.ToN());
                     max = Vector2.Max(max, box.UpperBound.ToN());
                 }
@@ -244,8 +252,22 @@ public abstract class Collider2D : Behaviour, IMirrorable
     public void Rebuild()
     {
         ShapeChanged = true;
+        NeedsFreshFixtures = true;
         World?.Enqueue(this);
     }
+
+    /// <summary>Only the geometry changed: a shape that can take it is rewritten in its fixture at the next physics update.</summary>
+    protected void Reshape()
+    {
+        ShapeChanged = true;
+        World?.Enqueue(this);
+    }
+
+    /// <summary>
+    /// Rewrites the fixture's shape in place for the new geometry, in the frame given by the matrix, without allocating;
+    /// false when this collider cannot (the fixture is then made afresh).
+    /// </summary>
+    internal virtual bool TryReshape(Matrix3x2 toFrame, Fixture fixture) => false;
 
     /// <summary>Adds the library shapes of this collider, in the frame given by the matrix; returns a problem or null.</summary>
     internal abstract string? BuildShapes(Matrix3x2 toFrame, List<Shape> shapes);

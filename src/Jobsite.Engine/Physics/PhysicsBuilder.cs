@@ -230,7 +230,13 @@ internal sealed class PhysicsBuilder
     {
         c.Queued = false;
         bool shapeChanged = c.ShapeChanged;
+        bool fresh = c.NeedsFreshFixtures;
         c.ShapeChanged = false;
+        c.NeedsFreshFixtures = false;
+        if (shapeChanged && !fresh && ReshapeInPlace(c))
+        {
+            return;
+        }
         if (c.ParkedBody is { } parked)
         {
             if (c.Wanted && !shapeChanged && c.ParkedRules == rulesVersion && ReferenceEquals(parked.World, library.Current)
@@ -332,11 +338,43 @@ internal sealed class PhysicsBuilder
             c.Fixtures.Add(f);
         }
 
+        c.BuiltRules = rulesVersion;
         shapeScratch.Clear();
         if (parkWhenBuilt && c.OwnBody is not null)
         {
             Park(c);
         }
+    }
+
+    /// <summary>
+    /// A collider on its own static body whose size or offset changed has its fixture's shape rewritten where it is, and the
+    /// body's proxies moved so the broad phase sees the new bounds; false when it must be built afresh.
+    /// </summary>
+    private bool ReshapeInPlace(Collider2D c)
+    {
+        if (!c.Wanted || c.OwnBody is not { } b || c.Fixtures.Count != 1 || c.BuiltRules != rulesVersion
+            || !ReferenceEquals(b.World, library.Current) || c.FindBody() is not null)
+        {
+            return false;
+        }
+
+        Vector3 p = c.Transform.Position;
+        float r = c.Transform.Rotation * Mathf.Deg2Rad;
+        Vector2 scale = PhysicsMath.WorldScale(c.Transform);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(r) || scale != c.BuiltScale)
+        {
+            return false;
+        }
+
+        var at = new AVec(p.X, p.Y);
+        if (!c.TryReshape(PhysicsMath.LocalToFrame(c.Transform, new Vector2(p.X, p.Y), r), c.Fixtures[0]))
+        {
+            return false;
+        }
+
+        b.SetTransform(ref at, r);
+        c.LastProblem = null;
+        return true;
     }
 
     private static bool HasRigidbodyAbove(Collider2D c)

@@ -59,6 +59,89 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_resized_trigger_box_reports_overlaps_at_its_new_size_and_keeps_its_fixture()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        Ground();
+        var zone = new GameObject("Zone");
+        zone.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        BoxCollider2D zoneCollider = zone.AddComponent<BoxCollider2D>();
+        zoneCollider.Size = new Vector2(1, 1);
+        zoneCollider.IsTrigger = true;
+        ContactRecorder zoneRec = zone.AddComponent<ContactRecorder>();
+        Rigidbody2D crate = Box("Crate", new Vector2(3, 0.25f), new Vector2(0.5f, 0.5f));
+        crate.SleepMode = RigidbodySleepMode2D.NeverSleep;
+        rt.Seconds(0.5f);
+        Assert.Empty(zoneRec.Events);
+        var fixture = zoneCollider.Fixtures[0];
+
+        // Grown wide it reaches the crate; offset to the left it leaves it again; shrunk back nothing is inside.
+        zoneCollider.Size = new Vector2(8, 1);
+        rt.Seconds(0.2f);
+        Assert.Equal(["trigger-enter Crate"], zoneRec.Events);
+        Assert.True(zoneCollider.OverlapPoint(new Vector2(3.9f, 0.5f)));
+        Assert.InRange(zoneCollider.Bounds.Max.X, 3.99f, 4.02f);
+
+        zoneCollider.Offset = new Vector2(-2, 0);
+        rt.Seconds(0.2f);
+        Assert.Equal(["trigger-enter Crate", "trigger-exit Crate"], zoneRec.Events);
+        Assert.True(zoneCollider.OverlapPoint(new Vector2(-5.9f, 0.5f)));
+        Assert.False(zoneCollider.OverlapPoint(new Vector2(2.1f, 0.5f)));
+
+        zoneCollider.Offset = Vector2.Zero;
+        zoneCollider.Size = new Vector2(1, 1);
+        rt.Seconds(0.2f);
+        Assert.Equal(2, zoneRec.Events.Count);
+        Assert.False(zoneCollider.OverlapPoint(new Vector2(0.9f, 0.5f)));
+        Assert.Same(fixture, zoneCollider.Fixtures[0]);
+
+        // A change other than size or offset still builds the fixture afresh.
+        zoneCollider.IsTrigger = false;
+        rt.Seconds(0.1f);
+        Assert.NotSame(fixture, zoneCollider.Fixtures[0]);
+    }
+
+    [Fact]
+    public void Resizing_a_trigger_box_allocates_nothing_once_warm()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        Ground();
+        var zone = new GameObject("Zone");
+        zone.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        BoxCollider2D zoneCollider = zone.AddComponent<BoxCollider2D>();
+        zoneCollider.Size = new Vector2(8, 1);
+        zoneCollider.IsTrigger = true;
+        zone.AddComponent<QuietListener>();
+        Rigidbody2D crate = Box("Crate", new Vector2(3, 0.25f), new Vector2(0.5f, 0.5f));
+        crate.SleepMode = RigidbodySleepMode2D.NeverSleep;
+        PhysicsWorld physics = rt.Physics;
+        for (int i = 0; i < 40; i++)
+        {
+            Resize(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            Resize(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(zoneCollider.IsTouching(crate.GetComponent<Collider2D>()));
+
+        // Like a fire rising and falling: the box's top edge moves, the crate stays inside.
+        void Resize(int i)
+        {
+            float grow = (i % 2) * 0.5f;
+            zoneCollider.Offset = new Vector2(0, grow * 0.5f);
+            zoneCollider.Size = new Vector2(8, 1 + grow);
+            physics.Step(GameClock.FixedDelta);
+        }
+    }
+
+    [Fact]
     public void A_body_switched_to_static_stays_put_and_the_trigger_it_sits_in_sees_it_leave()
     {
         using var content = new TestContent();
