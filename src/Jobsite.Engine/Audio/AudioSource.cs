@@ -92,15 +92,9 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        if (voice is null || voiceClip != Clip)
-        {
-            voice?.Dispose();
-            voice = Join().Backend.CreateVoice(Clip);
-            voiceClip = Clip;
-        }
-
+        IVoice v = Prepare(Clip);
         paused = false;
-        voice.Play(Loop, EffectiveVolume, pitch);
+        v.Play(Loop, EffectiveVolume, pitch);
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -148,8 +142,27 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The voice of the clip, made when first wanted.</summary>
+    private IVoice Prepare(AudioClip clip)
+    {
+        if (voice is null || voiceClip != clip)
+        {
+            voice?.Dispose();
+            voice = Join().Backend.CreateVoice(clip);
+            voiceClip = clip;
+        }
+
+        return voice;
+    }
+
     internal override void InvokeAwake()
     {
+        // The voice is made with the scene, so the frame that first plays it (a win, a crash) makes nothing.
+        if (Clip is not null)
+        {
+            Prepare(Clip);
+        }
+
         if (PlayOnAwake)
         {
             Play();

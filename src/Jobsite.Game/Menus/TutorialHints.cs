@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Jobsite.Game;
 
 /// <summary>
@@ -41,6 +43,18 @@ public static class TutorialHints
         return string.IsNullOrEmpty(s) ? key : s;
     }
 
+    /// <summary>The hints the first levels show, with the control each points at, so their texts can be made before they show.</summary>
+    public static readonly ImmutableArray<(TutorialStep Step, string Key)> Shown =
+    [
+        (TutorialStep.Move, MOVE),
+        (TutorialStep.AdjustLeft, DUMP_CARGO),
+        (TutorialStep.AdjustLeft, AIM_WATER),
+        (TutorialStep.Catch, SPRAY_WATER),
+        (TutorialStep.Catch, POUR_CEMENT),
+        (TutorialStep.AdjustLeft, TIPPER_BODY),
+        (TutorialStep.AdjustRight, LOADER_FILL),
+    ];
+
     /// <summary>The hint followed by the keys that work the control it points at, from the player's key table: "… [A / D]".</summary>
     public static string withKeys(string shown, TutorialStep step, InputBindings? b)
     {
@@ -60,6 +74,32 @@ public static class TutorialHints
         };
         return keys.Trim(' ', '/').Length == 0 ? shown : shown + " [" + keys + "]";
     }
+
+    /// <summary>The keys <see cref="withKeys"/> names for a step, packed into one number: equal numbers make equal texts.</summary>
+    public static ulong keysSignature(TutorialStep step, InputBindings? b)
+    {
+        if (b is null)
+        {
+            return ulong.MaxValue;
+        }
+
+        return step switch
+        {
+            TutorialStep.Move => pack(b, InputAction.Left, InputAction.Right),
+            TutorialStep.Change => pack(b, InputAction.Switch),
+            TutorialStep.AdjustLeft => pack(b, InputAction.Up, InputAction.Down),
+            TutorialStep.AdjustRight => pack(b, InputAction.PadLeft, InputAction.PadRight) | (pack(b, InputAction.PadUp, InputAction.PadDown) << 32),
+            TutorialStep.Catch => pack(b, InputAction.Catch),
+            _ => 0,
+        };
+    }
+
+    private static ulong pack(InputBindings b, InputAction first, InputAction? second = null) =>
+        firstKey(b, first) | (second is { } s ? firstKey(b, s) << 16 : 0);
+
+    // One more than the key, so an action without a key differs from one bound to the first key.
+    private static ulong firstKey(InputBindings b, InputAction a) =>
+        b.get(a).keys.Count > 0 ? (ulong)b.get(a).keys[0] + 1 : 0;
 
     /// <summary>The action's first key, or nothing when it has none.</summary>
     private static string keysOf(InputBindings b, InputAction a) =>

@@ -38,11 +38,26 @@ public class TutorialManager : Script
     /// <summary>The key of the hint that follows the current one when it is hidden; empty for none.</summary>
     public string message = string.Empty;
 
+    // The hints' texts with their keys, made when the level starts so the frame a hint shows on makes none.
+    private readonly List<HintText> hintTexts = new(TutorialHints.Shown.Length);
+
     protected override void Awake()
     {
         // One per level scene; the newest is the one of the scene being played.
         Instance = this;
         hideAll();
+    }
+
+    protected override void Start()
+    {
+        TextLoader? loader = GameManager.getInstance?.getTextLoader();
+        InputBindings bindings = currentBindings();
+        foreach ((TutorialStep step, string key) in TutorialHints.Shown)
+        {
+            var h = new HintText(step, key);
+            h.textFor(loader, bindings);
+            hintTexts.Add(h);
+        }
     }
 
     protected override void OnDestroy()
@@ -86,7 +101,7 @@ public class TutorialManager : Script
         }
 
         pointAtControl(step);
-        string shown = TutorialHints.withKeys(TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader()), step, currentBindings());
+        string shown = hintText(step, tipsMsg);
         setText(m_TipsTxt, shown);
         setText(m_TipsTxt1, shown);
         setText(m_TipsTxt2, shown);
@@ -106,6 +121,22 @@ public class TutorialManager : Script
         {
             ShowTutorial(TutorialStep.Catch, TutorialHints.SPRAY_WATER, string.Empty);
         }
+    }
+
+    /// <summary>The hint's text with the keys of the table in use; made again only when the language or a key it names changed.</summary>
+    private string hintText(TutorialStep step, string key)
+    {
+        TextLoader? loader = GameManager.getInstance?.getTextLoader();
+        InputBindings bindings = currentBindings();
+        for (int i = 0; i < hintTexts.Count; i++)
+        {
+            if (hintTexts[i].step == step && hintTexts[i].key == key)
+            {
+                return hintTexts[i].textFor(loader, bindings);
+            }
+        }
+
+        return TutorialHints.withKeys(TutorialHints.text(key, loader), step, bindings);
     }
 
     /// <summary>The level's key table, or the stored one where no level runs.</summary>

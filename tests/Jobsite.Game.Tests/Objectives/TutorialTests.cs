@@ -179,4 +179,30 @@ public sealed class TutorialTests
         f.Tutorial.ShowTutorial(TutorialStep.Move, "drive", string.Empty);
         Assert.Equal("drive [J / L]", f.Tutorial.m_TipsTxt!.Text);
     }
+
+    [Fact]
+    public void A_hint_made_when_the_level_started_names_the_keys_of_a_later_rebinding()
+    {
+        using var f = new ObjectivesFixture("1", "gb");
+        closeFirstText(f, ObjectiveKind.DRIVE_VEHICLE, VehicleType.TRUCK);
+        string text = f.Scene.gameManager!.getTextLoader()!.TUTORIAL_MOVE!;
+        Assert.Equal(TutorialHints.withKeys(text, TutorialStep.Move, InputBindings.createDefaults()), f.Tutorial.m_TipsTxt!.Text);
+
+        // The table in use changed in place, as a key settings page does.
+        InputBindings live = f.Scene.keyboardControlDriver!.getBindings();
+        Assert.True(live.tryBindKey(InputAction.Left, Key.J, out _));
+        Assert.True(live.tryBindKey(InputAction.Right, Key.L, out _));
+        Preferences.SetInt(TutorialHints.MOVE, 0);
+        f.Tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
+        Assert.Equal(text + " [J / L]", f.Tutorial.m_TipsTxt!.Text);
+
+        // A new table handed to the level.
+        InputBindings other = InputBindings.createDefaults();
+        Assert.True(other.tryBindKey(InputAction.Left, Key.Q, out _));
+        f.Scene.keyboardControlDriver.setBindings(other);
+        Preferences.SetInt(TutorialHints.MOVE, 0);
+        f.Tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
+        Assert.Equal(TutorialHints.withKeys(text, TutorialStep.Move, other), f.Tutorial.m_TipsTxt!.Text);
+        Assert.Contains("[Q / ", f.Tutorial.m_TipsTxt!.Text, StringComparison.Ordinal);
+    }
 }
