@@ -8,16 +8,24 @@ using NVector2 = System.Numerics.Vector2;
 namespace Jobsite.Desktop;
 
 /// <summary>Reports MonoGame's keyboard, mouse, touch and gamepad state to the engine each frame.</summary>
-internal sealed class InputFeeder
+internal sealed class InputFeeder : IDisposable
 {
     private const int FirstTouchFinger = 1;
     private const float TriggerDown = 0.5f;
+
+    /// <summary>MonoGame's wheel value per notch.</summary>
+    private const float WheelNotch = 120f;
 
     private readonly Keys[] keyMap = BuildKeyMap();
     private readonly EngineKey[] reverseMap;
     private readonly int[] touchIds = new int[InputSystem.MaxFingers];
     private readonly NVector2[] touchPositions = new NVector2[InputSystem.MaxFingers];
     private readonly bool[] touchSeen = new bool[InputSystem.MaxFingers];
+    private SdlMouseEvents? mouseEvents;
+    private bool mouseDown;
+    private int lastWheel;
+    private int lastHorizontalWheel;
+    private bool wheelKnown;
 
     public InputFeeder()
     {
@@ -30,6 +38,18 @@ internal sealed class InputFeeder
                 reverseMap[(int)keyMap[i]] = (EngineKey)i;
             }
         }
+    }
+
+    /// <summary>Takes the mouse button from the window's events from now on, so no press is lost between two frames.</summary>
+    public void WatchWindowEvents() => mouseEvents ??= SdlMouseEvents.TryWatch();
+
+    /// <summary>Reads the button from this queue instead of the window's (tests).</summary>
+    internal void WatchWindowEvents(SdlMouseEvents events) => mouseEvents = events;
+
+    public void Dispose()
+    {
+        mouseEvents?.Dispose();
+        mouseEvents = null;
     }
 
     /// <summary>A key event from the window: a tap shorter than a frame would slip between two polls, so it is reported at once.</summary>
@@ -110,11 +130,68 @@ internal sealed class InputFeeder
         float sx = clientSize.X > 0 ? backBuffer.X / (float)clientSize.X : 1f;
         float sy = clientSize.Y > 0 ? backBuffer.Y / (float)clientSize.Y : 1f;
 
-        MouseState mouse = Mouse.GetState();
-        input.SetPointer(0, mouse.LeftButton == ButtonState.Pressed, new NVector2(mouse.X * sx, backBuffer.Y - (mouse.Y * sy)));
-
+        FeedMouse(input, Mouse.GetState(), sx, sy, backBuffer.Y);
         FeedTouches(input, sx, sy, backBuffer.Y);
         FeedGamepad(input);
+    }
+
+    /// <summary>
+    /// Clicks on a window without the focus: SDL sends a click only for this window, and the click that brings it to
+    /// the front is the player's first, so it counts.
+    /// </summary>
+    public void FeedClicks(InputSystem input, Point clientSize, Point backBuffer)
+    {
+        if (mouseEvents is not null)
+        {
+            float sx = clientSize.X > 0 ? backBuffer.X / (float)clientSize.X : 1f;
+            float sy = clientSize.Y > 0 ? backBuffer.Y / (float)clientSize.Y : 1f;
+            FeedMouse(input, Mouse.GetState(), sx, sy, backBuffer.Y);
+        }
+    }
+
+    /// <summary>
+    /// The mouse as finger 0: each press and release the window reported since the last frame in order (a press and
+    /// release between two frames still makes a touch), then where the pointer is now; the wheel's turn since then.
+    /// </summary>
+    internal void FeedMouse(InputSystem input, MouseState mouse, float sx, float sy, int height)
+    {
+        bool polledDown = mouse.LeftButton == ButtonState.Pressed;
+        if (mouseEvents is null)
+        {
+            input.SetPointer(0, polledDown, new NVector2(mouse.X * sx, height - (mouse.Y * sy)));
+        }
+        else
+        {
+            bool fed = false;
+            while (mouseEvents.TryTake(out SdlMouseEvents.ButtonEvent e))
+            {
+                mouseDown = e.Down;
+                fed = true;
+                input.SetPointer(0, e.Down, new NVector2(e.X * sx, height - (e.Y * sy)));
+            }
+
+            // A release the window never saw (the focus left mid-press) shows in the poll.
+            mouseDown &= polledDown;
+
+            // A tap that is over keeps the place it was made.
+            if (!fed || mouseDown)
+            {
+                input.SetPointer(0, mouseDown, new NVector2(mouse.X * sx, height - (mouse.Y * sy)));
+            }
+        }
+
+        if (wheelKnown)
+        {
+            int dy = mouse.ScrollWheelValue - lastWheel, dx = mouse.HorizontalScrollWheelValue - lastHorizontalWheel;
+            if (dx != 0 || dy != 0)
+            {
+                input.AddScroll(new NVector2(dx / WheelNotch, dy / WheelNotch));
+            }
+        }
+
+        wheelKnown = true;
+        lastWheel = mouse.ScrollWheelValue;
+        lastHorizontalWheel = mouse.HorizontalScrollWheelValue;
     }
 
     private void FeedTouches(InputSystem input, float sx, float sy, int height)

@@ -81,6 +81,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.KeyDown += OnKeyDown;
         Window.KeyUp += OnKeyUp;
+        input.WatchWindowEvents();
 
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         var paths = new HostPaths();
@@ -185,9 +186,16 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
                 }
             }
         }
-        else if (wasActive && !scripted)
+        else if (!scripted)
         {
-            rt.Input.ReleaseAll();
+            if (wasActive)
+            {
+                rt.Input.ReleaseAll();
+            }
+
+            PresentationParameters pp = GraphicsDevice.PresentationParameters;
+            Rectangle client = Window.ClientBounds;
+            input.FeedClicks(rt.Input, new Point(client.Width, client.Height), new Point(pp.BackBufferWidth, pp.BackBufferHeight));
         }
 
         if (IsActive && scripted && input.PlayerPressed(keys))
@@ -284,6 +292,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             renderer = null;
             overlay?.Dispose();
             overlay = null;
+            input.Dispose();
         }
 
         base.Dispose(disposing);

@@ -23,6 +23,7 @@ public sealed class InputSystem
     private readonly bool[] releasedSinceLastFrame = new bool[MaxFingers];
     private readonly bool[] keyPressedSinceLastFrame = new bool[(int)Key.Count];
     private Vector2 leftStickRaw, rightStickRaw;
+    private Vector2 scrollRaw;
 
     internal InputSystem(Runtime runtime)
     {
@@ -36,6 +37,9 @@ public sealed class InputSystem
     public Vector2 RightStick { get; private set; }
 
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The mouse wheel's turn this frame in notches (y positive away from the player, x positive right).</summary>
+    public Vector2 ScrollDelta { get; private set; }
 
     /// <summary>The primary pointer's position (finger 0, the mouse), held after release.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -81,6 +85,9 @@ public sealed class InputSystem
         leftStickRaw = left;
         rightStickRaw = right;
     }
+
+    /// <summary>Adds a wheel turn in notches; turns reported between two frames add up.</summary>
+    public void AddScroll(Vector2 notches) => scrollRaw += notches;
 
     /// <summary>Reports a finger (or the mouse as finger 0) down or up at a screen position.</summary>
     public void SetPointer(int fingerId, bool down, Vector2 screenPosition)
@@ -146,6 +153,8 @@ public sealed class InputSystem
         Array.Copy(padRaw, padNow, padRaw.Length);
         LeftStick = leftStickRaw;
         RightStick = rightStickRaw;
+        ScrollDelta = scrollRaw;
+        scrollRaw = Vector2.Zero;
 
         TouchCount = 0;
         PointerPressedThisFrame = false;
@@ -231,6 +240,9 @@ public static class Input
     public static bool BackKeyDown => Runtime.Current.Input.BackKeyDown;
 
     public static Vector2 MousePosition => Runtime.Current.Input.PointerPosition;
+
+    /// <summary>The mouse wheel's turn this frame in notches.</summary>
+    public static Vector2 MouseScrollDelta => Runtime.Current.Input.ScrollDelta;
 
     public static bool GetMouseButton(int button) => button == 0 && Runtime.Current.Input.PointerDown;
 

@@ -326,7 +326,8 @@ public sealed class GameManager : Script
         Preferences.Save();
     }
 
-    private void updateScreenSize() => screenHalfWidth = Screen.Width / (float)Screen.Height * screenHalfHeight;
+    /// <summary>The half width for the screen as it is now (the window may have changed since the last frame).</summary>
+    public void updateScreenSize() => screenHalfWidth = Screen.Width / (float)Screen.Height * screenHalfHeight;
 
     // Made once, so unlocking a level at its win makes no text.
     private static readonly ImmutableArray<string> WorldKeys = [.. Enumerable.Range(0, WorldCount + 2).Select(w => "prefsWorld" + w.ToString(CultureInfo.InvariantCulture))];

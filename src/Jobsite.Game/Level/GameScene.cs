@@ -203,8 +203,14 @@ public partial class GameScene : BaseScene
 
     public override void onUpdate()
     {
+        followScreen();
         handleInput();
-        smoothCamera2D?.OnUpdate();
+        if (smoothCamera2D is not null)
+        {
+            smoothCamera2D.secondTarget = heldLoad();
+            smoothCamera2D.OnUpdate();
+        }
+
         if (!levelFinished)
         {
             objectivesManager?.onUpdate();
@@ -213,11 +219,21 @@ public partial class GameScene : BaseScene
 
     public override void onBackButtonPressed()
     {
+        if (windowKeys() is { } keys && keys.back())
+        {
+            return;
+        }
+
         if (!SceneAnimator.isFading && !levelFinished)
         {
             menuController?.onBackButtonPressed();
         }
     }
+
+    /// <summary>The keys of the windows over the level; they register themselves (scenes built in code may have none).</summary>
+    internal LevelWindowKeys? windowKeysFound;
+
+    private LevelWindowKeys? windowKeys() => windowKeysFound is { IsDestroyed: false } k ? k : null;
 
     public void initText()
     {
@@ -235,7 +251,8 @@ public partial class GameScene : BaseScene
         {
             "tl" or "tr" => (8, 0),
             "sp" or "de" or "po" or "fr" => (0, 5),
-            "ru" => (6, 4),
+            // Russian objectives at the size of the other long languages: at 4 they read much smaller than elsewhere.
+            "ru" => (6, 5),
             "pl" or "it" => (9, 0),
             _ => (0, 0),
         };
@@ -270,7 +287,7 @@ public partial class GameScene : BaseScene
         pauseController = new PauseController(pauseButton, this);
         menuController = new MenuController(menuWindow, guiLayer, this);
         keyboardControlDriver = new KeyboardControlDriver(this, InputBindings.load());
-        ControllerLayout.placeControllers(this);
+        followScreen();
 
         releaseOrder[0] = switchController;
         releaseOrder[1] = destroyController;

@@ -41,7 +41,8 @@ public sealed class ExitWindow : Script
         if (continueButtonText is not null)
         {
             continueButtonText.Font = font;
-            continueButtonText.FontSize = gm.SETTING_LANGUAGE == "ru" ? 2 : 3;
+            // The Russian word fits the button at the size the others have; a smaller one looked out of place.
+            continueButtonText.FontSize = 3;
             continueButtonText.Text = t.BUTTON_CONTINUE ?? string.Empty;
         }
     }

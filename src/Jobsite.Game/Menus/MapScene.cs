@@ -15,6 +15,12 @@ public class MapScene : BaseScene
     public const float MaxDragStep = 5f;
     public const float MaxCameraY = 3f;
 
+    /// <summary>World units the map moves per notch of the mouse wheel.</summary>
+    public const float WheelStep = 1.2f;
+
+    /// <summary>How far, as a share of the screen's height, a press may move and still count as a tap on a button.</summary>
+    public const float DragSlop = 0.02f;
+
     /// <summary>How far right of the first view the camera may go.</summary>
     public const float RightExtent = 7.6f;
 
@@ -89,6 +95,9 @@ public class MapScene : BaseScene
     public const int BonusPage = 8;
 
     private readonly PointerTap tap = new();
+    private Vector2 pressPosition;
+    private bool pressOnButton;
+    private bool dragging;
     private readonly Action[] unlockActions = new Action[GameManager.WorldCount + 1];
     private readonly CallBack openMap;
     private readonly CallBack openBuyLevelPage;
@@ -109,6 +118,11 @@ public class MapScene : BaseScene
     {
         gameManager = GameManager.getInstance;
         yCameraOffset = ReferenceView.HalfWidth - (gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth);
+
+        // The map opens with its left edge where the reference view has it: on a narrower screen a centred camera
+        // would put the first world under the buttons at the left edge.
+        Vector3 start = Transform.Position;
+        Transform.Position = new Vector3(start.X - yCameraOffset, start.Y, start.Z);
         initText();
         adjustBackButton();
         if (StageCallSDK.Instance is { } sdk)
@@ -154,11 +168,16 @@ public class MapScene : BaseScene
     public override void onUpdate()
     {
         gameManager ??= GameManager.getInstance;
+        gameManager?.updateScreenSize();
         float half = gameManager?.screenHalfWidth ?? Camera.Main?.HalfWidth ?? ReferenceView.HalfWidth;
         if (ReferenceView.HalfWidth - half != yCameraOffset)
         {
-            // The desktop window was resized: the bounds and the back button follow the new width.
+            // The desktop window was resized: the bounds and the back button follow the new width, and the view keeps
+            // its left edge, so what was clear of the buttons at that edge stays clear.
+            float grown = (ReferenceView.HalfWidth - half) - yCameraOffset;
             yCameraOffset = ReferenceView.HalfWidth - half;
+            Vector3 p = Transform.Position;
+            Transform.Position = new Vector3(p.X - grown, p.Y, p.Z);
             adjustBackButton();
         }
 
@@ -331,10 +350,14 @@ public class MapScene : BaseScene
             return;
         }
 
+        scroll(Input.MouseScrollDelta);
         GameObject? under = tap.pressedNow || tap.held || tap.releasedNow ? tap.objectUnder() : null;
         if (tap.pressedNow)
         {
             lastPosition = new Vector3(tap.screenPosition, 0);
+            pressPosition = tap.screenPosition;
+            pressOnButton = under is not null;
+            dragging = false;
             if (under is not null)
             {
                 onPressed(under.Name);
@@ -344,7 +367,15 @@ public class MapScene : BaseScene
         if (tap.held)
         {
             fingerMoved();
-            if (under is null)
+
+            // A press that moves past a tap's reach drags the map, wherever it began; its button lets go.
+            if (!dragging && Vector2.Distance(tap.screenPosition, pressPosition) > DragSlop * Screen.Height)
+            {
+                dragging = true;
+                releaseWorldButtons(true);
+            }
+
+            if (dragging || !pressOnButton)
             {
                 drag(tap.screenPosition);
             }
@@ -352,13 +383,26 @@ public class MapScene : BaseScene
 
         if (tap.releasedNow && !popupShown())
         {
-            if (under is not null)
+            if (under is not null && !dragging)
             {
                 onReleased(under.Name);
             }
 
             releaseWorldButtons(true);
+            dragging = false;
         }
+    }
+
+    /// <summary>The wheel moves the map sideways: turned towards the player (or right) it shows the worlds further on.</summary>
+    private void scroll(Vector2 notches)
+    {
+        if (notches == Vector2.Zero)
+        {
+            return;
+        }
+
+        Vector3 p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X + ((notches.X - notches.Y) * WheelStep), p.Y, p.Z);
     }
 
     /// <summary>A button pressed with a key: the same as a tap on it (press, then release over it).</summary>

@@ -274,7 +274,14 @@ public class MenuScene : BaseScene
             return;
         }
 
-        if (StageCallSDK.bShowMask || (consentWindow is not null && consentWindow.isShown))
+        if (consentWindow is not null && consentWindow.isShown)
+        {
+            declineConsent(consentWindow);
+            refreshNavigation();
+            return;
+        }
+
+        if (StageCallSDK.bShowMask)
         {
             return;
         }
@@ -286,6 +293,11 @@ public class MenuScene : BaseScene
         else if (!creditsShown)
         {
             setExitWindowVisible(!exitVisible);
+            if (!exitVisible)
+            {
+                // Closing the exit window over a declined consent asks again.
+                checkConsentStatus();
+            }
         }
         else
         {
@@ -293,6 +305,28 @@ public class MenuScene : BaseScene
         }
 
         refreshNavigation();
+    }
+
+    /// <summary>
+    /// The back key on the consent window declines. Withdrawn from the credits, the window just closes and consent stays
+    /// withdrawn; at the first start nothing can be played without it, so the exit window asks whether to quit, and its
+    /// continue brings the question back.
+    /// </summary>
+    private void declineConsent(ConsentWindow window)
+    {
+        click();
+        if (window.editMode)
+        {
+            window.editMode = false;
+            window.hide();
+            return;
+        }
+
+        window.hide();
+        hideCredits();
+        setLanguagesBarDisplayed(false);
+        setExitWindowVisible(true);
+        navigator?.holdOneFrame();
     }
 
     public void checkConsentStatus()
@@ -719,6 +753,7 @@ public class MenuScene : BaseScene
             case "continue":
                 click();
                 setExitWindowVisible(false);
+                checkConsentStatus();
                 break;
             case "play":
                 StageCallSDK.backFromGame = false;
@@ -810,6 +845,9 @@ public class MenuScene : BaseScene
     }
 
     // On a narrow screen the title shrinks and moves into the room between the two panels; on a wide one it stays centred.
+    /// <summary>Below this scale the sign beside the information panel would be too small to read; it moves below the panel.</summary>
+    public const float MinTitleScale = 0.5f;
+
     private void fitTitle(float halfWidth)
     {
         if (titleGroup is null || titleTransform?.GameObject.GetComponent<SpriteRenderer>()?.Sprite is not { } sign)
@@ -831,10 +869,24 @@ public class MenuScene : BaseScene
 
         // The sign's board is a little narrower than its picture.
         float board = sign.Size.X * 0.96f;
-        float scale = MathF.Max(0.4f, MathF.Min(titleScale, (right - left) / board));
+        float top = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
+        float scale = MathF.Min(titleScale, (right - left) / board);
+
+        // Too little room beside the information panel (a screen narrower than it is tall): the sign hangs below it.
+        if (scale < MinTitleScale && infoPanel?.Sprite is not null)
+        {
+            top = infoPanel.Bounds.Min.Y - titleGap;
+            left = -halfWidth + titleGap;
+            scale = MathF.Min(titleScale, (right - left) / board);
+            if (playButton1?.Sprite is not null)
+            {
+                scale = MathF.Min(scale, (top - playButton1.Bounds.Max.Y - titleGap) / sign.Size.Y);
+            }
+        }
+
+        scale = MathF.Max(0.4f, scale);
         float half = board * scale * 0.5f;
         float x = half <= MathF.Min(-left, right) ? 0f : (left + right) * 0.5f;
-        float top = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
         titleGroup.LocalScale = new Vector3(scale, scale, 1f);
         titleGroup.Position = new Vector3(x, top - (sign.Size.Y * scale * 0.5f), 0f);
     }

@@ -1,5 +1,3 @@
-using System.Collections.Immutable;
-
 namespace Jobsite.Game;
 
 /// <summary>
@@ -43,17 +41,46 @@ public static class TutorialHints
         return string.IsNullOrEmpty(s) ? key : s;
     }
 
-    /// <summary>The hints the first levels show, with the control each points at, so their texts can be made before they show.</summary>
-    public static readonly ImmutableArray<(TutorialStep Step, string Key)> Shown =
-    [
-        (TutorialStep.Move, MOVE),
-        (TutorialStep.AdjustLeft, DUMP_CARGO),
-        (TutorialStep.AdjustLeft, AIM_WATER),
-        (TutorialStep.Catch, SPRAY_WATER),
-        (TutorialStep.Catch, POUR_CEMENT),
-        (TutorialStep.AdjustLeft, TIPPER_BODY),
-        (TutorialStep.AdjustRight, LOADER_FILL),
-    ];
+    /// <summary>
+    /// The hint for the device that last drove a control: for a touch as <see cref="text(string, TextLoader?)"/>; for
+    /// keys or the pad the variant that names the control's keys or buttons from the scene's key table.
+    /// </summary>
+    public static string text(string key, TextLoader? t, HintDevice device, TutorialStep step, GameScene? scene)
+    {
+        InputBindings bindings = scene?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
+        if (device == HintDevice.Touch || scene is null)
+        {
+            return text(key, t);
+        }
+
+        string? pattern = key switch
+        {
+            MOVE => t?.TUTORIAL_MOVE_KEYS,
+            DUMP_CARGO => t?.TUTORIAL_DUMP_CARGO_KEYS,
+            AIM_WATER => t?.TUTORIAL_AIM_WATER_KEYS,
+            SPRAY_WATER => t?.TUTORIAL_SPRAY_WATER_KEYS,
+            POUR_CEMENT => t?.TUTORIAL_POUR_CEMENT_KEYS,
+            TIPPER_BODY => t?.TUTORIAL_TIPPER_BODY_KEYS,
+            LOADER_FILL => t?.TUTORIAL_LOADER_FILL_KEYS,
+            SWITCH_VEHICLES => t?.TUTORIAL_SWITCH_VEHICLES_KEYS,
+            _ => null,
+        };
+        string keys = key == SWITCH_VEHICLES ? ControlKeys.nameOf(InputAction.Switch, device, bindings, t) : controlKeys(step, device, bindings, scene, t);
+        return string.IsNullOrEmpty(pattern) || keys.Length == 0 ? text(key, t) : pattern.Replace("$1", keys, StringComparison.Ordinal);
+    }
+
+    // The keys of the control a step points at, as the level drives it (without a pad on screen the arrows drive).
+    private static string controlKeys(TutorialStep step, HintDevice device, InputBindings bindings, GameScene scene, TextLoader? t) => step switch
+    {
+        TutorialStep.Move when scene.padBase is not { ActiveInHierarchy: true } => ControlKeys.either(InputAction.PadLeft, InputAction.PadRight, device, bindings, t),
+        TutorialStep.Move => ControlKeys.either(InputAction.Left, InputAction.Right, device, bindings, t),
+        TutorialStep.AdjustLeft => ControlKeys.either(InputAction.Up, InputAction.Down, device, bindings, t),
+        TutorialStep.AdjustRight when device == HintDevice.Keyboard => string.IsNullOrEmpty(t?.KEY_ARROWS) ? "the arrow keys" : t.KEY_ARROWS,
+        TutorialStep.AdjustRight => ControlKeys.nameOf(InputAction.PadLeft, device, bindings, t),
+        TutorialStep.Catch => ControlKeys.nameOf(InputAction.Catch, device, bindings, t),
+        TutorialStep.Change => ControlKeys.nameOf(InputAction.Switch, device, bindings, t),
+        _ => string.Empty,
+    };
 
     /// <summary>The hint followed by the keys that work the control it points at, from the player's key table: "… [A / D]".</summary>
     public static string withKeys(string shown, TutorialStep step, InputBindings? b)
@@ -74,32 +101,6 @@ public static class TutorialHints
         };
         return keys.Trim(' ', '/').Length == 0 ? shown : shown + " [" + keys + "]";
     }
-
-    /// <summary>The keys <see cref="withKeys"/> names for a step, packed into one number: equal numbers make equal texts.</summary>
-    public static ulong keysSignature(TutorialStep step, InputBindings? b)
-    {
-        if (b is null)
-        {
-            return ulong.MaxValue;
-        }
-
-        return step switch
-        {
-            TutorialStep.Move => pack(b, InputAction.Left, InputAction.Right),
-            TutorialStep.Change => pack(b, InputAction.Switch),
-            TutorialStep.AdjustLeft => pack(b, InputAction.Up, InputAction.Down),
-            TutorialStep.AdjustRight => pack(b, InputAction.PadLeft, InputAction.PadRight) | (pack(b, InputAction.PadUp, InputAction.PadDown) << 32),
-            TutorialStep.Catch => pack(b, InputAction.Catch),
-            _ => 0,
-        };
-    }
-
-    private static ulong pack(InputBindings b, InputAction first, InputAction? second = null) =>
-        firstKey(b, first) | (second is { } s ? firstKey(b, s) << 16 : 0);
-
-    // One more than the key, so an action without a key differs from one bound to the first key.
-    private static ulong firstKey(InputBindings b, InputAction a) =>
-        b.get(a).keys.Count > 0 ? (ulong)b.get(a).keys[0] + 1 : 0;
 
     /// <summary>The action's first key, or nothing when it has none.</summary>
     private static string keysOf(InputBindings b, InputAction a) =>

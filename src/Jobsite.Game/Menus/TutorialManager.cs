@@ -38,26 +38,15 @@ public class TutorialManager : Script
     /// <summary>The key of the hint that follows the current one when it is hidden; empty for none.</summary>
     public string message = string.Empty;
 
-    // The hints' texts with their keys, made when the level starts so the frame a hint shows on makes none.
-    private readonly List<HintText> hintTexts = new(TutorialHints.Shown.Length);
+    private string shownHint = string.Empty;
+    private TutorialStep shownStep;
+    private HintDevice shownDevice;
 
     protected override void Awake()
     {
         // One per level scene; the newest is the one of the scene being played.
         Instance = this;
         hideAll();
-    }
-
-    protected override void Start()
-    {
-        TextLoader? loader = GameManager.getInstance?.getTextLoader();
-        InputBindings bindings = currentBindings();
-        foreach ((TutorialStep step, string key) in TutorialHints.Shown)
-        {
-            var h = new HintText(step, key);
-            h.textFor(loader, bindings);
-            hintTexts.Add(h);
-        }
     }
 
     protected override void OnDestroy()
@@ -101,11 +90,33 @@ public class TutorialManager : Script
         }
 
         pointAtControl(step);
-        string shown = hintText(step, tipsMsg);
+        shownHint = tipsMsg;
+        shownStep = step;
+        showHintText();
+        this.message = message;
+    }
+
+    // The hint names the keys of the device last used; a change of device while it is up rewords it.
+    protected override void Update()
+    {
+        if (shownHint.Length > 0 && ControlKeys.lastDevice != shownDevice && CheckTutorialShow())
+        {
+            showHintText();
+        }
+    }
+
+    private void showHintText()
+    {
+        shownDevice = ControlKeys.lastDevice;
+        TextLoader? t = GameManager.getInstance?.getTextLoader();
+
+        // For touches the hint keeps its wording and lists the control's keys after it.
+        string shown = shownDevice == HintDevice.Touch
+            ? TutorialHints.withKeys(TutorialHints.text(shownHint, t), shownStep, currentBindings())
+            : TutorialHints.text(shownHint, t, shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene());
         setText(m_TipsTxt, shown);
         setText(m_TipsTxt1, shown);
         setText(m_TipsTxt2, shown);
-        this.message = message;
     }
 
     /// <summary>Hides every picture and the panel; unless hidden for a pause, the following hint comes next.</summary>
@@ -123,22 +134,6 @@ public class TutorialManager : Script
         }
     }
 
-    /// <summary>The hint's text with the keys of the table in use; made again only when the language or a key it names changed.</summary>
-    private string hintText(TutorialStep step, string key)
-    {
-        TextLoader? loader = GameManager.getInstance?.getTextLoader();
-        InputBindings bindings = currentBindings();
-        for (int i = 0; i < hintTexts.Count; i++)
-        {
-            if (hintTexts[i].step == step && hintTexts[i].key == key)
-            {
-                return hintTexts[i].textFor(loader, bindings);
-            }
-        }
-
-        return TutorialHints.withKeys(TutorialHints.text(key, loader), step, bindings);
-    }
-
     /// <summary>The level's key table, or the stored one where no level runs.</summary>
     private static InputBindings currentBindings() =>
         GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
@@ -150,7 +145,10 @@ public class TutorialManager : Script
     public void ShowCommonTutorial(string tipsMsg)
     {
         m_CommonTutorial?.SetActive(true);
-        setText(m_TipsTxt, TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader()));
+        shownHint = tipsMsg;
+        shownStep = TutorialStep.None;
+        shownDevice = ControlKeys.lastDevice;
+        setText(m_TipsTxt, TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader(), shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene()));
     }
 
     /// <summary>The control a step's picture points at, from the level scene.</summary>

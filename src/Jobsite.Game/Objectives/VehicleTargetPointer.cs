@@ -18,6 +18,9 @@ public class VehicleTargetPointer : CustomStageBehaviour
     /// <summary>The arrow shows when the target is further than this from the camera's centre.</summary>
     public const float ShowBeyond = 3f;
 
+    /// <summary>How far inside the screen's edge a spot still counts as off screen (the marker's half width).</summary>
+    public const float OnScreenMargin = 0.5f;
+
     public const float ShownAlpha = 0.6f;
 
     /// <summary>Modifier duration of a fade.</summary>
@@ -75,13 +78,15 @@ public class VehicleTargetPointer : CustomStageBehaviour
             return;
         }
 
+        // A spot still on screen needs no arrow: on a screen wider than the reference one, 3 units reach well inside it.
         float cx = cam.Position.X;
-        if (targetX > cx + ShowBeyond)
+        float beyond = MathF.Max(ShowBeyond, (Camera.Main?.HalfWidth ?? 0f) - OnScreenMargin);
+        if (targetX > cx + beyond)
         {
             setTargetDirection(PointerDirection.RIGHT);
             display();
         }
-        else if (targetX < cx - ShowBeyond)
+        else if (targetX < cx - beyond)
         {
             setTargetDirection(PointerDirection.LEFT);
             display();

@@ -5,6 +5,9 @@ namespace Jobsite.Game;
 /// <summary>
 /// A vehicle rolling on two driven wheels: the held left/right value ramps the speed at the kind's acceleration
 /// towards its top speed, and the speed goes to both wheel motors every frame. A negative speed drives towards +x.
+/// Released, or held the other way, the drive brakes: the speed falls to zero at <see cref="BrakeFactor"/> times the
+/// acceleration with the motors at <see cref="brakeTorque"/>, so a player stops where they let go. From rest the
+/// first third of the top speed comes at <see cref="LaunchFactor"/> times the acceleration, a firm start.
 /// </summary>
 public abstract class BaseWheeledVehicle : BaseVehicle
 {
@@ -17,12 +20,30 @@ public abstract class BaseWheeledVehicle : BaseVehicle
     [TemplateOptional("left unset, the vehicle object's second wheel joint")]
     public WheelJoint2D? wheel2;
 
+    /// <summary>How many times faster than the kind's acceleration the speed falls while braking.</summary>
+    public const float BrakeFactor = 3f;
+
+    /// <summary>How many times the kind's acceleration drives the start, up to <see cref="LaunchShare"/> of the top speed.</summary>
+    public const float LaunchFactor = 2f;
+
+    public const float LaunchShare = 1f / 3f;
+
+    /// <summary>The wheel motors' torque while braking is the kind's times this, and at least <see cref="MinBrakeTorque"/>.</summary>
+    public const float BrakeTorqueFactor = 1f;
+
+    public const float MinBrakeTorque = 30f;
+
     protected JointMotor2D jointMotor1;
     protected JointMotor2D jointMotor2;
     protected float accelerationDirection;
     protected float maxSpeed;
     protected float acceleration;
     protected float initialEnginePitch = 1f;
+
+    /// <summary>The kind's torque, which drives; braking the motors take <see cref="brakeTorque"/>.</summary>
+    protected float driveTorque;
+    protected float brakeTorque;
+    protected bool braking;
 
     private List<WheelJoint2D>? wheelJoints;
 
@@ -48,6 +69,8 @@ public abstract class BaseWheeledVehicle : BaseVehicle
         }
 
         int torque = setMaxTorque();
+        driveTorque = torque;
+        brakeTorque = MathF.Max(torque * BrakeTorqueFactor, MinBrakeTorque);
         jointMotor1.MaxMotorTorque = torque;
         jointMotor2.MaxMotorTorque = torque;
         if (wheel1 is not null)
@@ -94,21 +117,27 @@ public abstract class BaseWheeledVehicle : BaseVehicle
     {
         float s = currentSpeed, d = accelerationDirection, a = acceleration, dt = Time.DeltaTime;
 
-        // Released, the speed steps towards zero without stopping there: a slight holding motor, not a free roll.
-        if (d == 0f)
+        // Released, or held against the way it rolls, the drive brakes to a stop and holds there.
+        braking = d == 0f || (d > 0f && s < 0f) || (d < 0f && s > 0f);
+        if (braking)
         {
-            s = s > 0f ? s - (a * dt) : s + (a * dt);
+            float step = a * BrakeFactor * dt;
+            s = MathF.Abs(s) <= step ? 0f : s - (MathF.Sign(s) * step);
         }
-        else if (d != -1f)
+        else
         {
-            if (s < maxSpeed)
+            float rate = MathF.Abs(s) < maxSpeed * LaunchShare ? a * LaunchFactor : a;
+            if (d > 0f)
             {
-                s += a * dt;
+                if (s < maxSpeed)
+                {
+                    s += rate * dt;
+                }
             }
-        }
-        else if (s > -maxSpeed)
-        {
-            s -= a * dt;
+            else if (s > -maxSpeed)
+            {
+                s -= rate * dt;
+            }
         }
 
         currentSpeed = s;
@@ -143,12 +172,18 @@ public abstract class BaseWheeledVehicle : BaseVehicle
     protected float getMotorSpeed() =>
         accelerationDirection == 0f && MathF.Abs(currentSpeed) <= acceleration * Time.DeltaTime * 1.001f ? 0f : currentSpeed;
 
+    /// <summary>The torque for the driven wheels' motors: the kind's while driving, the brake's while braking or parked.</summary>
+    protected float getMotorTorque() => braking ? brakeTorque : driveTorque;
+
     /// <summary>Writes the speed to both driven wheels (kinds with more driven wheels write <see cref="getMotorSpeed"/> to them too).</summary>
     protected virtual void applyAcceleration()
     {
         float speed = getMotorSpeed();
+        float torque = getMotorTorque();
         jointMotor1.MotorSpeed = speed;
         jointMotor2.MotorSpeed = speed;
+        jointMotor1.MaxMotorTorque = torque;
+        jointMotor2.MaxMotorTorque = torque;
         if (wheel1 is not null)
         {
             wheel1.Motor = jointMotor1;

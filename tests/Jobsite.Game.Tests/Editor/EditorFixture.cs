@@ -95,13 +95,19 @@ internal sealed class EditorFixture : IDisposable
 
             if (e.kind == kind && e.template == template)
             {
+                // A long page shows part of its list: scroll down until the entry's button is on it.
+                for (int scroll = 0; scroll < 50 && Editor.buttonScreen("palette", i) is null; scroll++)
+                {
+                    ClickButton("scrollDown");
+                }
+
                 return i;
             }
 
             i++;
         }
 
-        throw new InvalidOperationException(template + " is not on the palette page shown");
+        throw new InvalidOperationException(template + " is not in the palette's category shown");
     }
 
     public static Vector2 Screen(Vector2 world) => Camera.Main!.WorldToScreenPoint(new Vector3(world, 0f));

@@ -7,11 +7,13 @@ public sealed class TargetPointerTests
     [Theory]
     [InlineData(3f, false, VehicleTargetPointer.PointerDirection.RIGHT)]
     [InlineData(-3f, false, VehicleTargetPointer.PointerDirection.RIGHT)]
-    [InlineData(3.05f, true, VehicleTargetPointer.PointerDirection.RIGHT)]
-    [InlineData(-3.05f, true, VehicleTargetPointer.PointerDirection.LEFT)]
+    [InlineData(3.05f, false, VehicleTargetPointer.PointerDirection.RIGHT)]
+    [InlineData(5.85f, false, VehicleTargetPointer.PointerDirection.RIGHT)]
+    [InlineData(5.95f, true, VehicleTargetPointer.PointerDirection.RIGHT)]
+    [InlineData(-5.95f, true, VehicleTargetPointer.PointerDirection.LEFT)]
     [InlineData(25f, true, VehicleTargetPointer.PointerDirection.RIGHT)]
     [InlineData(-25f, true, VehicleTargetPointer.PointerDirection.LEFT)]
-    public void The_arrow_shows_only_for_a_target_more_than_3_units_beside_the_camera_and_points_at_it(float offset, bool shown, VehicleTargetPointer.PointerDirection direction)
+    public void The_arrow_shows_only_for_a_target_off_the_screen_and_points_at_it(float offset, bool shown, VehicleTargetPointer.PointerDirection direction)
     {
         using var f = new ObjectivesFixture();
         VehicleTargetPointer p = f.Pointer;
@@ -29,6 +31,24 @@ public sealed class TargetPointerTests
         float arrowX = p.arrow!.Position.X - cx;
         Assert.Equal(direction == VehicleTargetPointer.PointerDirection.RIGHT, arrowX > 0);
         Assert.Equal(Camera.Main.HalfWidth - p.edgeMargin, MathF.Abs(arrowX), 3);
+    }
+
+    [Theory]
+    [InlineData(700, 3.15f, true)]
+    [InlineData(700, 3.05f, false)]
+    [InlineData(960, 4.35f, true)]
+    [InlineData(960, 4.25f, false)]
+    public void On_a_narrow_screen_the_arrow_shows_once_the_target_is_off_the_screen(int width, float offset, bool shown)
+    {
+        using var f = new ObjectivesFixture();
+        Runtime.Current.Screen.Width = width;
+        Runtime.Current.Screen.Height = width == 700 ? 700 : 720;
+        VehicleTargetPointer p = f.Pointer;
+        p.GameObject.SetActive(true);
+        p.setTarget(Camera.Main!.Transform.Position.X + offset);
+        p.activate();
+        f.Step(30);
+        Assert.Equal(shown, p.displayed);
     }
 
     [Fact]

@@ -13,6 +13,14 @@ public sealed class TruckDrivingTests
 
     private const float FrameStep = Acceleration / 60f;
 
+    /// <summary>The speed after holding from rest: twice the acceleration up to a third of the top speed, then the acceleration.</summary>
+    private static float SpeedFromRest(float seconds)
+    {
+        float launch = TopSpeed * BaseWheeledVehicle.LaunchShare, launchTime = launch / (Acceleration * BaseWheeledVehicle.LaunchFactor);
+        float v = seconds <= launchTime ? seconds * Acceleration * BaseWheeledVehicle.LaunchFactor : launch + ((seconds - launchTime) * Acceleration);
+        return MathF.Min(v, TopSpeed);
+    }
+
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(1, -1f)]
@@ -25,9 +33,9 @@ public sealed class TruckDrivingTests
         float start = yard.TruckX;
 
         // The right half passes -1 to the truck, and a negative wheel speed drives towards +x.
-        // At rest the speed stands at 0 or one frame's step, so a second of holding gives 300 within that step.
+        // A firm start: a second of holding from rest gives 367 of the top 400, within a frame's step.
         yard.Hold(half, 1f);
-        Assert.Equal(-half * Acceleration, yard.Truck.getCurrentSpeed(), FrameStep + 0.01f);
+        Assert.Equal(-half * SpeedFromRest(1f), yard.Truck.getCurrentSpeed(), (2 * FrameStep) + 0.01f);
         Assert.True(yard.Truck.isMoving());
 
         yard.Hold(half, 2f);
@@ -38,41 +46,64 @@ public sealed class TruckDrivingTests
         Assert.InRange(yard.Truck.Transform.Rotation, -3f, 3f);
     }
 
-    [Fact]
-    public void Released_it_brakes_at_the_kinds_rate_and_then_stays_parked()
+    [Theory]
+    [InlineData(1, 1f)]
+    [InlineData(-1, -1f)]
+    [InlineData(1, -1f)]
+    public void Released_at_top_speed_it_stops_within_0_6_m_where_it_coasted_1_5_m_and_stays_parked(int facing, float half)
     {
-        using var yard = new TruckYard(1, truckX: 10f);
-        yard.Hold(1f, 3f);
+        using var yard = new TruckYard(facing, truckX: 20f);
+        yard.Hold(half, 3f);
         yard.Release();
         float releasedAt = yard.TruckX;
 
-        // From top speed to within one frame's step of zero in 400 / 300 s.
-        yard.Wait(TopSpeed / Acceleration);
-        Assert.InRange(MathF.Abs(yard.Truck.getCurrentSpeed()), 0f, FrameStep * 1.01f);
+        // From top speed to zero in a third of the kind's time, 400 / (3 · 300) s, and a frame for rounding.
+        yard.Wait((TopSpeed / (Acceleration * BaseWheeledVehicle.BrakeFactor)) + (1f / 60f));
+        Assert.Equal(0f, yard.Truck.getCurrentSpeed());
         Assert.False(yard.Truck.isMoving());
         yard.Wait(0.5f);
         float stoppedAt = yard.TruckX;
-        Assert.InRange(stoppedAt - releasedAt, 1.2f, 1.9f);
+        Assert.InRange(half * (stoppedAt - releasedAt), 0.15f, 0.6f);
+        Assert.InRange(yard.Truck.Transform.Rotation, -4f, 4f);
 
-        // At rest the speed keeps stepping across zero by one frame's change, but the wheels hold: no creeping.
-        float s1 = yard.Truck.getCurrentSpeed();
-        yard.Runtime.Step();
-        float s2 = yard.Truck.getCurrentSpeed();
-        Assert.Equal(FrameStep, MathF.Abs(s1 - s2), 0.01f);
+        // Parked, the speed stays at zero and the braked wheels hold: no creeping.
         yard.Wait(10f);
+        Assert.Equal(0f, yard.Truck.getCurrentSpeed());
         Assert.InRange(yard.TruckX - stoppedAt, -0.02f, 0.02f);
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    public void A_short_tap_moves_the_truck_a_short_way_and_it_stops_at_once(float seconds)
+    {
+        using var yard = new TruckYard(1, truckX: 20f);
+        yard.Wait(0.5f);
+        float start = yard.TruckX;
+        yard.Hold(1f, seconds);
+        yard.Release();
+        yard.Wait(1f);
+        float moved = yard.TruckX - start;
+
+        // Held for t from rest, the ground covers less than t at top speed; the brake adds only a little.
+        Assert.InRange(moved, 0.05f, seconds * GroundSpeed);
+        Assert.Equal(0f, yard.Truck.getCurrentSpeed());
     }
 
     [Theory]
     [InlineData(-1, 1f)]
     [InlineData(1, -1f)]
-    public void Turning_back_passes_through_zero_at_the_same_rate(int facing, float half)
+    public void Turning_back_brakes_to_zero_then_starts_firmly_the_other_way(int facing, float half)
     {
         using var yard = new TruckYard(facing, truckX: 20f);
         yard.Hold(half, 2f);
         float before = yard.Truck.getCurrentSpeed();
+        Assert.Equal(-half * TopSpeed, before, FrameStep + 0.01f);
+
+        // Braking from top speed (400 / (3 · 300) s), then the firm start for the rest of the second.
+        float braking = TopSpeed / (Acceleration * BaseWheeledVehicle.BrakeFactor);
         yard.Hold(-half, 1f);
-        Assert.Equal(before + (half * Acceleration), yard.Truck.getCurrentSpeed(), 0.5f);
+        Assert.Equal(half * SpeedFromRest(1f - braking), yard.Truck.getCurrentSpeed(), (2 * FrameStep) + 0.5f);
     }
 
     [Theory]

@@ -31,23 +31,12 @@ public class ParallaxBackground : Script
     public float[] stripSpeeds = [];
     public float[] stripFactors = [];
 
+    private int fittedWidth, fittedHeight;
+
     protected override void Start()
     {
         setBackgroundGfx(GameManager.getInstance?.worldID ?? 1);
-        if (bg1 is not null)
-        {
-            Utils.ResizeSpriteToScreen(bg1);
-        }
-
-        if (bg2 is not null)
-        {
-            Utils.ResizeSpriteWidthToScreen(bg2);
-        }
-
-        if (bg3 is not null)
-        {
-            Utils.ResizeSpriteWidthToScreen(bg3);
-        }
+        fitToScreen();
 
         cameraTransform = Camera.Main?.Transform;
         backgroundTransform = parallaxBackground?.Transform;
@@ -71,8 +60,34 @@ public class ParallaxBackground : Script
         parallaxElementsCount = parallaxElements.Count;
     }
 
+    /// <summary>The pictures fill the screen as it is now; the window can change its size at any time.</summary>
+    public void fitToScreen()
+    {
+        fittedWidth = Screen.Width;
+        fittedHeight = Screen.Height;
+        if (bg1 is not null)
+        {
+            Utils.ResizeSpriteToScreen(bg1);
+        }
+
+        if (bg2 is not null)
+        {
+            Utils.ResizeSpriteWidthToScreen(bg2);
+        }
+
+        if (bg3 is not null)
+        {
+            Utils.ResizeSpriteWidthToScreen(bg3);
+        }
+    }
+
     protected override void LateUpdate()
     {
+        if (Screen.Width != fittedWidth || Screen.Height != fittedHeight)
+        {
+            fitToScreen();
+        }
+
         if (cameraTransform is null)
         {
             return;

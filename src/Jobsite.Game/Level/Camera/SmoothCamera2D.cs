@@ -19,6 +19,22 @@ public class SmoothCamera2D
     public float boundY;
     public float initialX;
 
+    /// <summary>
+    /// The safe area: how far in from each edge of the view (left, right, bottom, top) the chase target and a load
+    /// on its hook are kept, so the controls along the edges never cover them. Where the level's limits would hold
+    /// the camera back, it goes past them by as much as that takes, at most these margins.
+    /// </summary>
+    public float safeLeft = 2.1f;
+    public float safeRight = 2.6f;
+    public float safeBottom = 1.4f;
+    public float safeTop = 1.2f;
+
+    /// <summary>A second point to keep in the safe area (the load on the current vehicle's hook), or none.</summary>
+    public Vector2? secondTarget;
+
+    /// <summary>The level's extent as the level file gives it, kept so the limits follow a change of the screen's width.</summary>
+    public Vector2 levelExtent = new(float.NaN, float.NaN);
+
     // Fixed seed: the same level played twice shakes the same way.
     private readonly Random random = new(7);
 
@@ -37,6 +53,7 @@ public class SmoothCamera2D
 
     public virtual void OnUpdate()
     {
+        safeOverrun = false;
         Transform cam = camera.Transform;
         Vector3 destination = cam.Position;
         if (chaseTarget is not null && !chaseTarget.IsDestroyed)
@@ -67,7 +84,63 @@ public class SmoothCamera2D
         }
 
         destination = new Vector3(clamp(destination.X, initialX, boundX), clamp(destination.Y, 0f, boundY), destination.Z);
-        cam.Position = keepInside(smoothDamp(cam.Position, destination, ref velocity, dampTime, Time.DeltaTime), ref velocity);
+        if (chaseTarget is not null && !chaseTarget.IsDestroyed)
+        {
+            Vector3 t = chaseTarget.Position;
+            destination = keepSafe(destination, new Vector2(t.X, t.Y));
+            if (secondTarget is Vector2 load)
+            {
+                destination = keepSafe(destination, load);
+            }
+        }
+
+        // Past the limits for the safe area (now, or still gliding back from there), the view is not held inside them.
+        Vector3 now = cam.Position;
+        bool inside = (initialX > boundX || (now.X >= initialX - 1e-4f && now.X <= boundX + 1e-4f)) && (boundY < 0f || (now.Y >= -1e-4f && now.Y <= boundY + 1e-4f));
+        glidingBack = safeOverrun || (glidingBack && !inside);
+        Vector3 next = smoothDamp(now, destination, ref velocity, dampTime, Time.DeltaTime);
+        cam.Position = glidingBack ? next : keepInside(next, ref velocity);
+    }
+
+    private bool safeOverrun;
+    private bool glidingBack;
+
+    /// <summary>
+    /// Moves the destination so the point lies in the safe area, past the level's limits by at most the margins; a
+    /// view that must go past them is not held back inside them this frame.
+    /// </summary>
+    public Vector3 keepSafe(Vector3 destination, Vector2 point)
+    {
+        // Only what is inside the level needs to be seen: a target beyond its extent leaves the view at its limits.
+        if (!float.IsFinite(levelExtent.X) || point.X < GameScene.LevelLeft || point.X > levelExtent.X || point.Y < GameScene.LevelBottom || point.Y > levelExtent.Y)
+        {
+            return destination;
+        }
+
+        float halfWidth = camera.HalfWidth, halfHeight = camera.OrthographicSize;
+        float x = destination.X, y = destination.Y;
+        float right = x + halfWidth - MathF.Min(safeRight, halfWidth), left = x - halfWidth + MathF.Min(safeLeft, halfWidth);
+        if (point.X > right)
+        {
+            x = MathF.Min(x + (point.X - right), MathF.Max(x, boundX + safeRight));
+        }
+        else if (point.X < left)
+        {
+            x = MathF.Max(x - (left - point.X), MathF.Min(x, initialX - safeLeft));
+        }
+
+        float top = y + halfHeight - MathF.Min(safeTop, halfHeight), bottom = y - halfHeight + MathF.Min(safeBottom, halfHeight);
+        if (point.Y > top)
+        {
+            y = MathF.Min(y + (point.Y - top), MathF.Max(y, boundY + safeTop));
+        }
+        else if (point.Y < bottom)
+        {
+            y = MathF.Max(y - (bottom - point.Y), MathF.Min(y, -safeBottom));
+        }
+
+        safeOverrun |= x != destination.X || y != destination.Y;
+        return new Vector3(x, y, destination.Z);
     }
 
     public virtual void SetChaseTarget(Transform? target) => chaseTarget = target;
@@ -80,9 +153,23 @@ public class SmoothCamera2D
 
     public virtual void SetBoundX(float x, float y)
     {
+        levelExtent = new Vector2(x, y);
         GameManager? gm = GameManager.getInstance;
         boundX = x - (gm?.screenHalfWidth ?? camera.HalfWidth);
         boundY = y - (gm?.screenHalfHeight ?? camera.OrthographicSize);
+    }
+
+    /// <summary>The limits for the screen's width now: the view still never shows what lies outside the level.</summary>
+    public void followScreen()
+    {
+        float halfWidth = GameManager.getInstance?.screenHalfWidth ?? camera.HalfWidth;
+        initialX = halfWidth + GameScene.LevelLeft;
+        if (float.IsFinite(levelExtent.X))
+        {
+            SetBoundX(levelExtent.X, levelExtent.Y);
+        }
+
+        camera.Transform.Position = keepInside(camera.Transform.Position, ref velocity);
     }
 
     public void shake(float d, float m)

@@ -16,18 +16,112 @@ public static class ControllerLayout
         Sprite,
     }
 
-    /// <summary>Places the controls of the level scene; call once the controllers are built.</summary>
+    /// <summary>Kept between a control and the screen's edge when a saved layout is brought inside a smaller screen.</summary>
+    public const float EdgeMargin = 0f;
+
+    // Rounding leaves a control placed exactly at the edge a hair outside it.
+    private const float Tolerance = 1e-4f;
+
+    /// <summary>
+    /// Places the controls of the level scene; call once the controllers are built and whenever the screen changes
+    /// shape. The skip, restart and info buttons are not part of a saved layout, so they keep their row at the right
+    /// edge either way: left where the template puts them, a screen of another width would clip them.
+    /// </summary>
     public static void placeControllers(GameScene gameScene)
     {
         GameManager? gm = gameScene.gameManager ?? GameManager.getInstance;
+        float halfWidth = screenHalfWidth(gm);
         if (gm is not null && gm.SETTINGS_CUTOM_CONTROLLERS)
         {
             applySavedLayout(gameScene, gm);
+            GameObject?[] saved = [gameScene.padBase, gameScene.leftRightContainer, gameScene.upDownContainer, gameScene.catchButton,
+                                   gameScene.pauseButton, gameScene.helpButton, gameScene.switchButton, gameScene.destroyButton];
+            keepInside(saved, halfWidth);
+            alignScreenButtons(gameScene, halfWidth);
         }
         else
         {
-            applyDefaultLayout(gameScene, screenHalfWidth(gm));
+            applyDefaultLayout(gameScene, halfWidth);
         }
+    }
+
+    /// <summary>
+    /// Brings a saved layout made on a wider screen inside this one: the controls of each half of the screen move
+    /// together towards the centre, just enough for the one furthest out to fit, so the player's arrangement (and its
+    /// gaps) stays as it was; then any control still out moves in on its own. A layout that fits stays put.
+    /// </summary>
+    public static void keepInside(GameObject?[] controls, float screenHalfWidth)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float over = 0f;
+            for (int i = 0; i < controls.Length; i++)
+            {
+                if (controls[i] is { } o && sideOf(o) == side && screenBounds(o, out Vector2 min, out Vector2 max))
+                {
+                    float centre = screenCentre(o).X;
+                    float outside = side < 0 ? centre - screenHalfWidth + EdgeMargin - min.X : max.X - (centre + screenHalfWidth - EdgeMargin);
+                    over = MathF.Max(over, outside);
+                }
+            }
+
+            for (int i = 0; i < controls.Length && over > Tolerance; i++)
+            {
+                if (controls[i] is { } o && sideOf(o) == side)
+                {
+                    o.Transform.Position -= new Vector3(side * over, 0f, 0f);
+                }
+            }
+        }
+
+        for (int i = 0; i < controls.Length; i++)
+        {
+            keepInside(controls[i], screenHalfWidth);
+        }
+    }
+
+    private static int sideOf(GameObject o) => o.Transform.Position.X < screenCentre(o).X ? -1 : 1;
+
+    /// <summary>Moves a control saved for a wider or taller screen just inside this one; one that fits stays put.</summary>
+    public static void keepInside(GameObject? o, float screenHalfWidth)
+    {
+        if (o is null || !screenBounds(o, out Vector2 min, out Vector2 max))
+        {
+            return;
+        }
+
+        Vector2 centre = screenCentre(o);
+        float halfHeight = Camera.Main?.OrthographicSize ?? Camera.DefaultSize;
+        Vector2 lo = centre - new Vector2(screenHalfWidth - EdgeMargin, halfHeight - EdgeMargin);
+        Vector2 hi = centre + new Vector2(screenHalfWidth - EdgeMargin, halfHeight - EdgeMargin);
+        float dx = min.X < lo.X - Tolerance ? lo.X - min.X : max.X > hi.X + Tolerance ? hi.X - max.X : 0f;
+        float dy = min.Y < lo.Y - Tolerance ? lo.Y - min.Y : max.Y > hi.Y + Tolerance ? hi.Y - max.Y : 0f;
+        if (dx != 0f || dy != 0f)
+        {
+            o.Transform.Position += new Vector3(dx, dy, 0f);
+        }
+    }
+
+    /// <summary>What a control covers on screen: its collider and every picture of it, in world units.</summary>
+    public static bool screenBounds(GameObject o, out Vector2 min, out Vector2 max)
+    {
+        bool any = colliderBounds(o, out min, out max);
+        var sprites = new List<SpriteRenderer>();
+        o.GetComponentsInChildren(sprites, true);
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            if (sprites[i].Sprite is null)
+            {
+                continue;
+            }
+
+            (Vector2 a, Vector2 b) = sprites[i].Bounds;
+            min = any ? Vector2.Min(min, a) : a;
+            max = any ? Vector2.Max(max, b) : b;
+            any = true;
+        }
+
+        return any;
     }
 
     /// <summary>Half the visible width in world units: the game manager's, else the main camera's.</summary>
@@ -65,6 +159,12 @@ public static class ControllerLayout
     public static void applyDefaultLayout(GameScene s, float screenHalfWidth)
     {
         applyDefaultLayout(s.padBase, s.leftRightContainer, s.upDownContainer, s.catchButton, s.pauseButton, s.helpButton, s.switchButton, s.destroyButton, screenHalfWidth);
+        alignScreenButtons(s, screenHalfWidth);
+    }
+
+    /// <summary>The skip, restart and info buttons in a row from the right edge, and the advert picture.</summary>
+    public static void alignScreenButtons(GameScene s, float screenHalfWidth)
+    {
         align(s.m_SkipButton, BoundsFrom.Sprite, 1f, 1f, -2.6f, screenHalfWidth);
         align(s.m_ReStartButton, BoundsFrom.Sprite, 1f, 1f, -1.4f, screenHalfWidth);
         align(s.m_InfoButton, BoundsFrom.Sprite, 1f, 1f, -0.2f, screenHalfWidth);
@@ -158,6 +258,22 @@ public static class ControllerLayout
 
         (min, max) = r.Bounds;
         return true;
+    }
+
+    /// <summary>The screen centre in the world: the interface layer the object sits in, else the camera.</summary>
+    public static Vector2 screenCentre(GameObject o)
+    {
+        for (Transform? t = o.Transform.Parent; t is not null; t = t.Parent)
+        {
+            Canvas? canvas = t.GameObject.GetComponent<Canvas>();
+            if (canvas is not null && canvas.FollowCamera)
+            {
+                return new Vector2(t.Position.X, t.Position.Y);
+            }
+        }
+
+        Vector3 c = Camera.Main?.Transform.Position ?? Vector3.Zero;
+        return new Vector2(c.X, c.Y);
     }
 
     /// <summary>The x of the screen centre in the world: the interface layer the object sits in, else the camera.</summary>

@@ -13,7 +13,7 @@ public sealed class CameraFollowTests
     private const float Eps = 1e-3f;
 
     /// <summary>A flat level of the given extent with one truck; the terrain starts at the left limit of every level.</summary>
-    private static string Level(float boundX, float boundY, float truckX = -3f) => $"""
+    private static string Level(float boundX, float boundY, float truckX = -3f, bool withBox = false) => $"""
         <level>
           <bg w="1" />
           <info x="{boundX}" y="{boundY}" />
@@ -24,6 +24,7 @@ public sealed class CameraFollowTests
             <p x="-6.4" y="-4" d="100" />
           </terr>
           <v n="Truck" d="1" x="{truckX}" y="-1.55" />
+          {(withBox ? "<obj n=\"box\" x=\"0\" y=\"-1.3\" />" : string.Empty)}
           <o k="2" v="0" x="{boundX - 4}" y="-1.5" />
         </level>
         """;
@@ -58,6 +59,9 @@ public sealed class CameraFollowTests
             }
         }
 
+        // The sweeps pass through the level near its edges, where the safe area may take the view past the extent,
+        // by at most its margins.
+        SmoothCamera2D follow = scene.smoothCamera2D;
         for (int i = 0; i < 240; i++)
         {
             float t = i / 60f;
@@ -65,7 +69,7 @@ public sealed class CameraFollowTests
             float y = i < 120 ? 2f : 2f + (20f * MathF.Sin(t * 5f));
             target.Transform.Position = new Vector3(x, y, 0);
             f.Runtime.Step();
-            AssertInside(cam, 30f, 6f);
+            AssertInside(cam, 30f, 6f, follow);
         }
 
         // The limits are reached, not just respected: far left and bottom, far right and top.
@@ -244,13 +248,64 @@ public sealed class CameraFollowTests
         }
     }
 
-    private static void AssertInside(Camera cam, float boundX, float boundY)
+    /// <param name="safe">Allows the view past the extent by the safe area's margins.</param>
+    private static void AssertInside(Camera cam, float boundX, float boundY, SmoothCamera2D? safe = null)
     {
         Vector3 p = cam.Transform.Position;
         float hw = cam.HalfWidth, hh = cam.OrthographicSize;
-        Assert.True(p.X - hw >= -6.4f - Eps, "the view's left edge is at " + (p.X - hw));
-        Assert.True(p.Y - hh >= -3.6f - Eps, "the view's bottom edge is at " + (p.Y - hh));
-        Assert.True(p.X + hw <= boundX + Eps, "the view's right edge is at " + (p.X + hw) + ", the level ends at " + boundX);
-        Assert.True(p.Y + hh <= boundY + Eps, "the view's top edge is at " + (p.Y + hh) + ", the level ends at " + boundY);
+        float l = safe?.safeLeft ?? 0f, r = safe?.safeRight ?? 0f, b = safe?.safeBottom ?? 0f, t = safe?.safeTop ?? 0f;
+        Assert.True(p.X - hw >= -6.4f - l - Eps, "the view's left edge is at " + (p.X - hw));
+        Assert.True(p.Y - hh >= -3.6f - b - Eps, "the view's bottom edge is at " + (p.Y - hh));
+        Assert.True(p.X + hw <= boundX + r + Eps, "the view's right edge is at " + (p.X + hw) + ", the level ends at " + boundX);
+        Assert.True(p.Y + hh <= boundY + t + Eps, "the view's top edge is at " + (p.Y + hh) + ", the level ends at " + boundY);
+    }
+
+    public static TheoryData<int, float, float> SafeSpots => new()
+    {
+        // screen width, where the target stands in a level 30 by 6
+        { 1280, 29.5f, -1.2f },
+        { 1280, -6f, -1.2f },
+        { 960, 29.5f, 5.5f },
+        { 1680, 15f, 5.7f },
+        { 700, 29.5f, 5.5f },
+        { 1280, 15f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SafeSpots))]
+    public void The_current_vehicle_and_its_hooked_load_stay_in_the_safe_area_clear_of_the_controls(int screenWidth, float x, float y)
+    {
+        using var f = new LevelFixture();
+        f.Runtime.Screen.Width = screenWidth;
+        f.Runtime.Screen.Height = screenWidth == 700 ? 700 : 720;
+        GameScene scene = f.Play(Level(30f, 6f, withBox: true));
+        SmoothCamera2D follow = scene.smoothCamera2D!;
+        var target = new GameObject("target");
+        follow.SetChaseTarget(target.Transform);
+        target.Transform.Position = new Vector3(x, y, 0);
+        f.Runtime.StepFrames(120);
+        AssertSafe(follow, new Vector2(x, y));
+        AssertInside(Camera.Main!, 30f, 6f, follow);
+
+        // A load on the hook, hanging below and beside the vehicle inside the level, stays in view with it.
+        Vector2 hanging = new(Math.Clamp(x - 1.5f, -5.9f, 29.5f), Math.Max(y - 2.5f, -3.1f));
+        BaseObject load = scene.objects[0];
+        load.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType2D.Kinematic;
+        load.Transform.Position = new Vector3(hanging, 0);
+        scene.hookedObjects.Add(load.instanceID);
+        f.Runtime.StepFrames(120);
+        AssertSafe(follow, hanging);
+        AssertSafe(follow, new Vector2(x, y));
+        AssertInside(Camera.Main!, 30f, 6f, follow);
+    }
+
+    private static void AssertSafe(SmoothCamera2D follow, Vector2 point)
+    {
+        Camera cam = Camera.Main!;
+        Vector3 c = cam.Transform.Position;
+        float hw = cam.HalfWidth, hh = cam.OrthographicSize;
+        string where = point + " with the view at " + c.X + ", " + c.Y + " (" + hw + " by " + hh + " half)";
+        Assert.True(point.X >= c.X - hw + MathF.Min(follow.safeLeft, hw) - 0.01f && point.X <= c.X + hw - MathF.Min(follow.safeRight, hw) + 0.01f, "across: " + where);
+        Assert.True(point.Y >= c.Y - hh + MathF.Min(follow.safeBottom, hh) - 0.01f && point.Y <= c.Y + hh - MathF.Min(follow.safeTop, hh) + 0.01f, "up: " + where);
     }
 }

@@ -65,12 +65,12 @@ public sealed class ControllerLayoutTests
     }
 
     [Fact]
-    public void A_saved_layout_sets_local_position_and_scale_and_leaves_everything_else()
+    public void A_saved_layout_sets_local_position_and_scale_and_the_skip_row_keeps_to_the_right_edge()
     {
         using var w = new ControlsWorld(layout: gm =>
         {
             gm.SETTINGS_CUTOM_CONTROLLERS = true;
-            gm.digitalControllerData = new Vector3(3f, -2f, 1.5f);
+            gm.digitalControllerData = new Vector3(3f, -1.8f, 1.5f);
             gm.leftRightData = new Vector3(-4f, -3f, 0.8f);
             gm.upDownData = new Vector3(-5f, 0f, 1f);
             gm.catchButtonData = new Vector3(4f, 1f, 1.2f);
@@ -83,12 +83,14 @@ public sealed class ControllerLayoutTests
         w.scene.m_SkipButton = skip;
         ControllerLayout.placeControllers(w.scene);
 
-        Assert.Equal(new Vector3(3f, -2f, 0f), w.scene.padBase!.Transform.LocalPosition);
+        Assert.Equal(new Vector3(3f, -1.8f, 0f), w.scene.padBase!.Transform.LocalPosition);
         Assert.Equal(new Vector3(1.5f), w.scene.padBase.Transform.LocalScale);
         Assert.Equal(new Vector3(-4f, -3f, 0f), w.scene.leftRightContainer!.Transform.LocalPosition);
         Assert.Equal(new Vector3(0.8f), w.scene.leftRightContainer.Transform.LocalScale);
         Assert.Equal(new Vector3(-3f, 3f, 0f), w.scene.destroyButton!.Transform.LocalPosition);
-        Assert.Equal(new Vector3(1f, 3.1f, 0f), skip.Transform.Position);
+
+        // Not part of the layout, the skip button keeps its default place whatever the template says.
+        Assert.Equal(new Vector3(6.4f - 0.4f - 2.6f, 3.1f, 0f), skip.Transform.Position);
 
         // The scaled pad still reaches its whole picture: a touch near its scaled rim takes it.
         Vector2 rim = ControlsWorld.centre(w.scene.padBase) + new Vector2(1.3f, 0f);

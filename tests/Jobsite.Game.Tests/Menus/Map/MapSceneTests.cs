@@ -27,7 +27,7 @@ public sealed class MapSceneTests
         Assert.True(f.Window.GameObject.ActiveSelf);
         Assert.False(f.World("mountains").ActiveInHierarchy);
         Assert.Equal([(1, 1)], f.PlayableIcons());
-        Assert.Equal("群山之间", f.Window.closeText!.Text);
+        Assert.Equal("Mountains", f.Window.closeText!.Text);
         Assert.Contains(f.Progress("Game_Word"), c => c.Contains("打开章节：章节-1-群山之间", StringComparison.Ordinal));
         Assert.Empty(f.Errors);
     }
@@ -51,7 +51,7 @@ public sealed class MapSceneTests
         Assert.Equal(1, f.Manager.world3MaxUnlockedLevel);
         Assert.True(f.Map.levelSelectionOpened);
         Assert.Equal([(49, 3)], f.PlayableIcons());
-        Assert.Equal("城市中心", f.Window.closeText!.Text);
+        Assert.Equal("City", f.Window.closeText!.Text);
         Assert.False(MapFixture.Obj("Worlds/city/Lock").GetComponent<WorldsLockController>()!.showsLocked);
     }
 
@@ -149,7 +149,7 @@ public sealed class MapSceneTests
         using var f = new MapFixture();
         f.Tap(f.World("bonus"));
         Assert.True(f.Window.showsBonusPage);
-        Assert.Equal("特殊奖励", f.Window.closeText!.Text);
+        Assert.Equal("Bonus", f.Window.closeText!.Text);
         Assert.True(f.Window.bonus2!.locked);
         GameObject b2 = MapFixture.Obj("Main Camera/LevelSelectionWindow/Bonus/B2");
         GameObject popup = f.Window.popup!;
@@ -226,6 +226,116 @@ public sealed class MapSceneTests
         }
 
         f.Release(start);
+    }
+
+    [Fact]
+    public void A_press_and_release_inside_one_frame_opens_the_world_it_lands_on()
+    {
+        using var f = new MapFixture();
+        Vector2 at = f.ScreenOf(f.World("mountains"));
+        f.Runtime.Input.SetPointer(0, true, at);
+        f.Runtime.Input.SetPointer(0, false, at);
+        f.Step(2);
+        Assert.True(f.Map.levelSelectionOpened);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(960, 720)]
+    public void A_drag_that_begins_on_a_world_button_moves_the_map_and_opens_nothing(int width, int height)
+    {
+        using var f = new MapFixture(screenWidth: width, screenHeight: height);
+        GameObject mountains = f.World("mountains");
+        Vector2 at = f.ScreenOf(mountains);
+        float x0 = f.Cam.Transform.Position.X;
+        f.Press(at);
+
+        // A tremble within a tap's reach neither drags nor lets go of the button.
+        f.Runtime.Input.SetPointer(0, true, at + new Vector2(3, 2));
+        f.Step();
+        Assert.Equal(x0, f.Cam.Transform.Position.X, 4);
+        Assert.True(mountains.GetComponent<WorldTextButton>()!.clicked);
+
+        for (int i = 1; i <= 4; i++)
+        {
+            f.Runtime.Input.SetPointer(0, true, at - new Vector2(60 * i, 0));
+            f.Step();
+        }
+
+        Assert.True(f.Cam.Transform.Position.X > x0 + 1f, "the map did not follow a drag begun on a world button");
+        Assert.False(mountains.GetComponent<WorldTextButton>()!.clicked);
+        f.Release(f.ScreenOf(mountains));
+        Assert.False(f.Map.levelSelectionOpened);
+    }
+
+    [Fact]
+    public void The_wheel_moves_the_map_sideways_within_its_bounds_and_not_while_a_window_is_open()
+    {
+        using var f = new MapFixture();
+        float x0 = f.Cam.Transform.Position.X;
+        f.Runtime.Input.AddScroll(new Vector2(0, -1));
+        f.Step();
+        Assert.Equal(x0 + MapScene.WheelStep, f.Cam.Transform.Position.X, 3);
+        f.Runtime.Input.AddScroll(new Vector2(-1, 0));
+        f.Step();
+        Assert.Equal(x0, f.Cam.Transform.Position.X, 3);
+
+        f.Runtime.Input.AddScroll(new Vector2(0, -40));
+        f.Step();
+        Assert.Equal(f.Map.yCameraOffset + MapScene.RightExtent, f.Cam.Transform.Position.X, 3);
+        f.Runtime.Input.AddScroll(new Vector2(0, 40));
+        f.Step();
+        Assert.Equal(-f.Map.yCameraOffset, f.Cam.Transform.Position.X, 3);
+
+        f.Tap(f.World("mountains"));
+        float x1 = f.Cam.Transform.Position.X;
+        f.Runtime.Input.AddScroll(new Vector2(0, -3));
+        f.Step();
+        Assert.Equal(x1, f.Cam.Transform.Position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 960, 720)]
+    [InlineData(1280, 720, 1680, 720)]
+    [InlineData(1280, 720, 700, 700)]
+    [InlineData(960, 720, 960, 720)]
+    [InlineData(1680, 720, 1280, 720)]
+    public void After_a_live_resize_world_one_is_clear_of_the_buttons_and_every_button_lies_inside_the_screen(int startWidth, int startHeight, int width, int height)
+    {
+        using var f = new MapFixture(screenWidth: startWidth, screenHeight: startHeight);
+        f.Runtime.Screen.Width = width;
+        f.Runtime.Screen.Height = height;
+        f.Step(3);
+
+        Vector3 c = f.Cam.Transform.Position;
+        float half = f.Cam.HalfWidth, halfHeight = f.Cam.OrthographicSize;
+        var buttons = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (string path in new[] { "Main Camera/back", "Main Camera/Hud/Left/CityResources", "Main Camera/Hud/Left/BuyNextLevel", "Main Camera/Hud/Right/Coins", "OnLineBoxRoot/OnLineBox" })
+        {
+            GameObject o = MapFixture.Obj(path);
+            if (!o.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            Assert.True(ControllerLayout.screenBounds(o, out Vector2 min, out Vector2 max), path);
+            string where = path + " spans (" + min + ")..(" + max + ") on a screen " + (c.X - half) + ".." + (c.X + half);
+            Assert.True(min.X >= c.X - half - 1e-3f && max.X <= c.X + half + 1e-3f && min.Y >= c.Y - halfHeight - 1e-3f && max.Y <= c.Y + halfHeight + 1e-3f, where);
+            buttons.Add((path, min, max));
+        }
+
+        Assert.True(ControllerLayout.screenBounds(f.World("mountains"), out Vector2 wmin, out Vector2 wmax));
+        Assert.True(wmin.X >= c.X - half && wmax.X <= c.X + half, "world 1 spans " + wmin.X + ".." + wmax.X + " on a screen " + (c.X - half) + ".." + (c.X + half));
+        buttons.Add(("world 1", wmin, wmax));
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                (string a, Vector2 amin, Vector2 amax) = buttons[i];
+                (string b, Vector2 bmin, Vector2 bmax) = buttons[j];
+                Assert.False(amin.X < bmax.X && bmin.X < amax.X && amin.Y < bmax.Y && bmin.Y < amax.Y, a + " (" + amin + ".." + amax + ") overlaps " + b + " (" + bmin + ".." + bmax + ") at " + width + "x" + height);
+            }
+        }
     }
 
     [Fact]

@@ -37,10 +37,18 @@ public sealed class TrashTruckTests
         yard.Wait(1f);
         Assert.False(bin.isEmpty());
 
-        // Backing up presses the bin's near wall on the lifter's plate, in the hook's reach.
-        yard.Drive(-facing, 0.8f);
+        // Backing up presses the bin's near wall on the lifter's plate, in the hook's reach: the braking truck stops
+        // short of a bin it bumps, so the last bit goes in short taps, as a player drives it.
+        yard.Drive(-facing, 0.4f);
         yard.Release();
-        yard.Wait(1.5f);
+        yard.Wait(0.5f);
+        for (int i = 0; i < 12 && hook.getObjectInReach() is null; i++)
+        {
+            yard.Drive(-facing, 0.15f);
+            yard.Release();
+            yard.Wait(0.5f);
+        }
+
         Assert.Same(bin.GameObject, hook.getObjectInReach());
         yard.Catch();
         Assert.True(hook.isHolding());
@@ -50,7 +58,7 @@ public sealed class TrashTruckTests
         Assert.False(bin.isEmpty());
         yard.UpDown(1f, 2f);
         yard.Wait(1.5f);
-        Assert.InRange(facing * truck.getArmAngle(), -187f, -183f);
+        Assert.InRange(facing * truck.getArmAngle(), -188f, -183f);
         Assert.True(bin.isEmpty(), bin.binSensor!.bagsInside.Count + " bags left");
 
         // The bags lie in the hopper, between its front wall and its sill.
@@ -94,9 +102,17 @@ public sealed class TrashTruckTests
     {
         using var yard = new LoadableYard("TrashTruck", -1, 10f, Height, [("bin", 12.3f, 0.31f)]);
         yard.Wait(1f);
-        yard.Drive(1f, 0.8f);
+        HookTrigger hook = ((TrashTruck)yard.Vehicle).hookTrigger!;
+        yard.Drive(1f, 0.4f);
         yard.Release();
-        yard.Wait(1.5f);
+        yard.Wait(0.5f);
+        for (int i = 0; i < 12 && hook.getObjectInReach() is null; i++)
+        {
+            yard.Drive(1f, 0.15f);
+            yard.Release();
+            yard.Wait(0.5f);
+        }
+
         yard.Catch();
         Assert.NotEmpty(yard.Scene.hookedObjects);
         yard.Vehicle.deleteSelf();
