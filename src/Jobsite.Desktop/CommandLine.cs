@@ -54,14 +54,14 @@ public static class CommandLine
     public const int UsageExitCode = 2;
 
     private const string HostUsage =
-        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--startup-report] [--help]";
+        "usage: Jobsite [--scene NAME|INDEX] [--screenshot FILE [--frames N]] [--bench NAME [ARG] [--bench-ads off|simulated|desktop] [--bench-trace]] [--windowed | --fullscreen] [--size WxH] [--overlay] [--startup-report] [--help]";
 
     private const string HostHelp = """
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
           --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE, startup [RUNS])
-          --bench-ads MODE    with --bench level: the stand-in adverts off (default) or simulated
+          --bench-ads MODE    with --bench level: the stand-in adverts off (default), simulated or desktop
           --bench-trace       with --bench level: list the frames that allocated
           --windowed          start in a window (1280x720)
           --fullscreen        start full screen

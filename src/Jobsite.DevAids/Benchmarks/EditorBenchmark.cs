@@ -49,7 +49,8 @@ internal sealed class EditorBenchmark : IBenchmark
             Camera cam = Camera.Main!;
             EditorEntity dragged = editor.level.entities[^1];
             dragged.moveTo(new Vector2(cam.Transform.Position.X - 1f, cam.Transform.Position.Y));
-            Vector2 start = cam.WorldToScreenPoint(new Vector3(dragged.position + ((dragged.bounds.Max - dragged.bounds.Min) * 0f), 0f));
+            // Pressed at the middle of its picture: an entity whose origin is its base edge is not hit at its origin.
+            Vector2 start = cam.WorldToScreenPoint(new Vector3((dragged.bounds.Min + dragged.bounds.Max) * 0.5f, 0f));
             runtime.Input.SetPointer(0, true, start);
             runtime.Step();
 

@@ -38,9 +38,9 @@ internal sealed class LevelBenchmark : IBenchmark
         }
 
         string ads = options.Ads ?? DesktopStgPlugin.Off;
-        if (ads != DesktopStgPlugin.Off && ads != DesktopStgPlugin.Simulated)
+        if (ads != DesktopStgPlugin.Off && ads != DesktopStgPlugin.Simulated && ads != DesktopStgPlugin.Desktop)
         {
-            output.WriteLine("error: --bench-ads is " + DesktopStgPlugin.Off + " or " + DesktopStgPlugin.Simulated + ", not '" + ads + "'");
+            output.WriteLine("error: --bench-ads is " + DesktopStgPlugin.Off + ", " + DesktopStgPlugin.Simulated + " or " + DesktopStgPlugin.Desktop + ", not '" + ads + "'");
             return BenchmarkRegistry.UsageExitCode;
         }
 

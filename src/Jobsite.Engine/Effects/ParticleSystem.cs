@@ -15,7 +15,7 @@ public enum ParticleShape
 /// Emits particles in world space and draws them as sprites. With collisions on, a particle that enters a collider
 /// (solid or trigger) dies, and each frame the first such hit is reported to both sides as OnParticleCollision.
 /// </summary>
-public sealed class ParticleSystem : Renderer
+public sealed class ParticleSystem : Renderer, IMirrorable
 {
     private Particle[] particles = new Particle[64];
     private int count;
@@ -98,6 +98,9 @@ public sealed class ParticleSystem : Renderer
     public int HitsReported { get; private set; }
 
     public void Play() => IsPlaying = true;
+
+    /// <summary>A mirrored template emits the other way across its object's local y axis.</summary>
+    public void Mirror() => Direction = 180f - Direction;
 
     public void Stop(bool clear = false)
     {

@@ -62,6 +62,9 @@ public sealed class GameContext : IDisposable
     internal readonly List<Collider2D> buttonHits = new(8);
     internal readonly List<Collider2D> pageHits = new(8);
 
+    /// <summary>What last drove a level's control; the hints name its keys.</summary>
+    internal HintDevice hintDevice;
+
     /// <summary>The default key table the level scripts press keys from.</summary>
     internal InputBindings? scriptBindings;
 

@@ -74,6 +74,47 @@ public sealed class GameEntry : IGameEntry
         {
             showToast(toast);
         }
+
+        if (options.window is string window && runtime.Time.FrameCount == WindowFrame)
+        {
+            openWindow(window);
+        }
+    }
+
+    /// <summary>The frame on which --show-window opens its window: the level and its objectives window are up by then.</summary>
+    public const int WindowFrame = 5;
+
+    /// <summary>Opens a window over the running level, as play would; the objectives window goes first.</summary>
+    private static void openWindow(string window)
+    {
+        if (GameReferencesManager.getInstance.getGameScene() is not { } scene)
+        {
+            Log.Warning("--show-window " + window + ": no level is running");
+            return;
+        }
+
+        scene.objectivesWindow?.close();
+        switch (window)
+        {
+            case "pause":
+                scene.menuController?.onBackButtonPressed();
+                break;
+            case "won":
+                scene.menuController?.displayLevelComplete(scene.currentLevelID);
+                break;
+            case "failed":
+                scene.menuController?.displayLevelFailed();
+                break;
+            case "unlock":
+                scene.handleLevelComplete();
+                break;
+            case "skip":
+                SkipPagManager.Instance?.ShowSkipPage();
+                break;
+            default:
+                StageCallSDK.Instance?.VideoUnlockMap(null);
+                break;
+        }
     }
 
     /// <summary>Shows a message through the game's toast, making the toast if the scene has none.</summary>

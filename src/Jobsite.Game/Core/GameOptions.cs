@@ -6,12 +6,17 @@ namespace Jobsite.Game;
 /// <summary>The game's own command-line options; the host passes on whatever it does not know itself.</summary>
 public sealed record GameOptions
 {
-    public const string Usage = "[--level N | --level-file PATH [--script]] [--lang CODE] [--toast TEXT] [--map-world N|bonus]";
+    public const string Usage = "[--level N | --level-file PATH [--script] [--show-window NAME]] [--lang CODE] [--toast TEXT] [--map-world N|bonus]";
+
+    /// <summary>The windows --show-window opens over a level.</summary>
+    public static readonly System.Collections.Immutable.ImmutableArray<string> Windows = ["pause", "won", "failed", "unlock", "skip", "confirm"];
 
     public const string Help = """
           --level N           start in level N
           --level-file PATH   play a level file from anywhere (as the editor's test level)
           --script            with --level or --level-file: play the level's script (for a file, the .txt beside it)
+          --show-window NAME  with --level or --level-file: open a window over the level once it is up, to look at it
+                              (pause, won, failed, unlock, skip, confirm)
           --lang CODE         language of the game's texts (e.g. gb, de, ru)
           --toast TEXT        show TEXT as a toast once the scene is up
           --map-world N|bonus open world N's level selection (or the bonus window) when the map first starts
@@ -27,6 +32,9 @@ public sealed record GameOptions
     public bool script { get; init; }
 
     public string? language { get; init; }
+
+    /// <summary>A window to open over the level once it is up (--show-window) (one of <see cref="Windows"/>).</summary>
+    public string? window { get; init; }
 
     /// <summary>A message to show as a toast once the scene is up (checks the toast's look and glyphs).</summary>
     public string? toast { get; init; }
@@ -92,6 +100,18 @@ public sealed record GameOptions
                     }
 
                     break;
+                case "--show-window":
+                    if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string window)
+                    {
+                        if (!Windows.Contains(window))
+                        {
+                            error ??= "--show-window is one of " + string.Join(", ", Windows) + ", not '" + window + "'";
+                        }
+
+                        options = options with { window = window };
+                    }
+
+                    break;
                 case "--map-world":
                     if (OptionReader.TakeValue(args, ref i, arg, inlineValue, ref error) is string world)
                     {
@@ -119,6 +139,11 @@ public sealed record GameOptions
         if (error is null && options.level is not null && options.levelFile is not null)
         {
             error = "--level and --level-file exclude each other";
+        }
+
+        if (error is null && options.window is not null && options.level is null && options.levelFile is null)
+        {
+            error = "--show-window needs --level N or --level-file PATH";
         }
 
         if (error is null && options.script && options.level is null && options.levelFile is null)

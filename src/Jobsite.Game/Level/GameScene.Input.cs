@@ -72,7 +72,20 @@ public partial class GameScene
             return false;
         }
 
-        switch (target.Name)
+        if (fingerId < KeyboardControlDriver.FirstFingerId && target.Name is "padbase" or "leftRightController" or "upDownController" or "catchButton" or "destroyButton" or "switchButton")
+        {
+            ControlKeys.lastDevice = HintDevice.Touch;
+        }
+
+        return pressNamed(target.Name, fingerId);
+    }
+
+    /// <summary>A window's button pressed by the keys or the pad: the same as a tap on it.</summary>
+    public void pressButton(GameObject button) => pressNamed(button.Name, -1);
+
+    private bool pressNamed(string name, int fingerId)
+    {
+        switch (name)
         {
             case "padbase":
                 take(digitalController, fingerId);
@@ -187,6 +200,16 @@ public partial class GameScene
         if (SceneAnimator.isFading)
         {
             return false;
+        }
+
+        // With a highlight on the window in front, its navigator presses the highlighted button.
+        if (windowKeys() is { IsActiveAndEnabled: true } keys)
+        {
+            keys.refresh();
+            if (keys.handlesConfirm)
+            {
+                return false;
+            }
         }
 
         if (objectivesWindow is { displayed: true, m_CloseButton: { } close } && close.ActiveInHierarchy)

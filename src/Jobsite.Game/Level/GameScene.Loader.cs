@@ -30,6 +30,8 @@ public partial class GameScene
 
     public void loadLevel()
     {
+        // The roller of the level played before is gone with its scene; only this level's may be found.
+        GameReferencesManager.getInstance.setRoller(null);
         string? text = readLevelText();
 
         // Told to the publisher when the level is won; made now, not in the frame that ends the level.
@@ -430,16 +432,27 @@ public partial class GameScene
                 placeChildren(go, x, y, getFloat(e, 4), getFloat(e, 5));
                 setupFeature(go, kind, e);
                 break;
+            case "fire":
+                createFire(go, getInt(e, 3));
+                break;
             default:
                 setupFeature(go, kind, e);
                 break;
         }
     }
 
+    /// <summary>The fire's sensor on the feature's first child takes the level's growth time and joins the fires.</summary>
+    private void createFire(GameObject feature, int seconds)
+    {
+        FireSensor fire = firstChild(feature).GetComponent<FireSensor>() ?? throw new LevelDataException("feature fire has no fire sensor on its first child");
+        fire.setIncreaseRate(seconds);
+        fires.Add(fire);
+    }
+
     /// <summary>Kind-specific set-up of cement, hole, fire, platforms, bridges and rotors (given by the features).</summary>
     protected virtual void setupFeature(GameObject feature, string kind, XElement e)
     {
-        if (kind is "cement" or "hole" or "fire" or "platformHorizontal" or "platformVertical" or "bridgePart1" or "bridgePart2" or "bridgePart3" or "rotor1" or "rotor2")
+        if (kind is "cement" or "hole" or "platformHorizontal" or "platformVertical" or "bridgePart1" or "bridgePart2" or "bridgePart3" or "rotor1" or "rotor2")
         {
             problem("feature " + kind + " is not yet available beyond its template");
         }
@@ -477,15 +490,19 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects: load on a vehicle, place objects, empty bins.</summary>
+    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins.</summary>
     protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
         switch (kind)
         {
+            case 1:
+                return createDestroyBrickObjective(e);
             case 3:
                 return createLoadOnVehicleObjective(e);
             case 4:
                 return createPlaceObjectObjective(e);
+            case 7:
+                return createExtinguishFireObjective(e);
             case 8:
                 return createEmptyBinsObjective(e);
             default:
@@ -522,6 +539,28 @@ public partial class GameScene
                 }
 
                 objective.addObject(objects[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectiveDestroyBrick createDestroyBrickObjective(XElement line)
+        {
+            var objective = new ObjectiveDestroyBrick(objectivesManager!);
+            foreach (int i in getIndices(line, 1, bricks.Count))
+            {
+                objective.addObject(bricks[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectiveExtinguishFires createExtinguishFireObjective(XElement line)
+        {
+            var objective = new ObjectiveExtinguishFires(objectivesManager!);
+            foreach (int i in getIndices(line, 1, fires.Count))
+            {
+                objective.addFire(fires[i]);
             }
 
             return objective;

@@ -324,6 +324,13 @@ public partial class GameScene
     {
         TimerScheduler.RemoveTimer(m_SkipTimer);
         m_SkipTimer = 0;
+        if (StageCallSDK.noPopUps)
+        {
+            // Nothing covers play by itself: the skip button offers itself instead.
+            m_SkipButton?.GetComponent<ButtonPulse>()?.pulse();
+            return;
+        }
+
         SkipPagManager.Instance?.ShowSkipPage();
     }
 

@@ -218,11 +218,21 @@ public partial class GameScene : BaseScene
 
     public override void onBackButtonPressed()
     {
+        if (windowKeys() is { } keys && keys.back())
+        {
+            return;
+        }
+
         if (!SceneAnimator.isFading && !levelFinished)
         {
             menuController?.onBackButtonPressed();
         }
     }
+
+    /// <summary>The keys of the windows over the level; they register themselves (scenes built in code may have none).</summary>
+    internal LevelWindowKeys? windowKeysFound;
+
+    private LevelWindowKeys? windowKeys() => windowKeysFound is { IsDestroyed: false } k ? k : null;
 
     public void initText()
     {

@@ -69,7 +69,7 @@ public static class LevelLauncher
             return;
         }
 
-        new GameObject("StageCallSDK").AddComponent<StageCallSDK>();
+        new GameObject("StageCallSDK").AddComponent<StageCallSDK>().skipStartupSplash();
         foreach (string path in BridgeTemplates)
         {
             if (Resources.Load<Template>(path) is { } t)

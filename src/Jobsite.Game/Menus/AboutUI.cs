@@ -15,8 +15,6 @@ public sealed class AboutUI : Script
     public const string AgreementFile = "yhxy";
     public const string PrivacyFile = "yszc";
 
-    private const string CompanyLabel = "公司名称：";
-
     /// <summary>Company code: 0 none, 1..12 a known firm, 13 any other.</summary>
     public int company;
 
@@ -108,7 +106,7 @@ public sealed class AboutUI : Script
         string name = StageCallSDK.Instance?.companyName ?? string.Empty;
         if (name.Length > 0 && companyName is not null)
         {
-            companyName.Text = CompanyLabel + name;
+            companyName.Text = TextLoader.shown(static t => t.ABOUT_COMPANY, "Company:") + " " + name;
         }
 
         telPhone?.SetActive(StageCallSDK.StgCallSDKReturnString(ADsID.kefu)[0] == "1");

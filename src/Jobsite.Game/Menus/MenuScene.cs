@@ -274,7 +274,14 @@ public class MenuScene : BaseScene
             return;
         }
 
-        if (StageCallSDK.bShowMask || (consentWindow is not null && consentWindow.isShown))
+        if (consentWindow is not null && consentWindow.isShown)
+        {
+            declineConsent(consentWindow);
+            refreshNavigation();
+            return;
+        }
+
+        if (StageCallSDK.bShowMask)
         {
             return;
         }
@@ -286,6 +293,11 @@ public class MenuScene : BaseScene
         else if (!creditsShown)
         {
             setExitWindowVisible(!exitVisible);
+            if (!exitVisible)
+            {
+                // Closing the exit window over a declined consent asks again.
+                checkConsentStatus();
+            }
         }
         else
         {
@@ -293,6 +305,28 @@ public class MenuScene : BaseScene
         }
 
         refreshNavigation();
+    }
+
+    /// <summary>
+    /// The back key on the consent window declines. Withdrawn from the credits, the window just closes and consent stays
+    /// withdrawn; at the first start nothing can be played without it, so the exit window asks whether to quit, and its
+    /// continue brings the question back.
+    /// </summary>
+    private void declineConsent(ConsentWindow window)
+    {
+        click();
+        if (window.editMode)
+        {
+            window.editMode = false;
+            window.hide();
+            return;
+        }
+
+        window.hide();
+        hideCredits();
+        setLanguagesBarDisplayed(false);
+        setExitWindowVisible(true);
+        navigator?.holdOneFrame();
     }
 
     public void checkConsentStatus()
@@ -719,6 +753,7 @@ public class MenuScene : BaseScene
             case "continue":
                 click();
                 setExitWindowVisible(false);
+                checkConsentStatus();
                 break;
             case "play":
                 StageCallSDK.backFromGame = false;

@@ -75,6 +75,9 @@ public class MenuWindow : Script
     [TemplateRequired]
     public Sprite? m_GameBonus;
 
+    /// <summary>The window's title in the player's language, on the band at the top of the window.</summary>
+    [TemplateRequired]
+    public TextRendererBase? m_TitleText;
     /// <summary>The level's best time under the success title, and "new best" when the run beat it.</summary>
     [TemplateOptional("left unset, the window shows no best time")]
     public TextRendererBase? bestText;
@@ -135,11 +138,22 @@ public class MenuWindow : Script
         {
             m_TittleRenderer.Sprite = title;
         }
+
+        if (m_TitleText is not null)
+        {
+            TextLoader? t = textLoader ?? GameManager.getInstance?.getTextLoader();
+            string? caption = title == m_GameFaild ? t?.LEVEL_FAILED
+                : title == m_GameWorldCompleted ? t?.LEVEL_WORLD_COMPLETED
+                : title == m_GamePause ? t?.LEVEL_PAUSED
+                : t?.LEVEL_COMPLETED;
+            m_TitleText.Text = caption ?? string.Empty;
+        }
     }
 
     public virtual void setGamePauseMode()
     {
         stopPendingButtons();
+        showTitle(m_GamePause);
         showBest(null);
         if (showHow is not null)
         {

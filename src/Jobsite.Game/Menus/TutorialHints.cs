@@ -41,6 +41,47 @@ public static class TutorialHints
         return string.IsNullOrEmpty(s) ? key : s;
     }
 
+    /// <summary>
+    /// The hint for the device that last drove a control: for a touch as <see cref="text(string, TextLoader?)"/>; for
+    /// keys or the pad the variant that names the control's keys or buttons from the scene's key table.
+    /// </summary>
+    public static string text(string key, TextLoader? t, HintDevice device, TutorialStep step, GameScene? scene)
+    {
+        InputBindings bindings = scene?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
+        if (device == HintDevice.Touch || scene is null)
+        {
+            return text(key, t);
+        }
+
+        string? pattern = key switch
+        {
+            MOVE => t?.TUTORIAL_MOVE_KEYS,
+            DUMP_CARGO => t?.TUTORIAL_DUMP_CARGO_KEYS,
+            AIM_WATER => t?.TUTORIAL_AIM_WATER_KEYS,
+            SPRAY_WATER => t?.TUTORIAL_SPRAY_WATER_KEYS,
+            POUR_CEMENT => t?.TUTORIAL_POUR_CEMENT_KEYS,
+            TIPPER_BODY => t?.TUTORIAL_TIPPER_BODY_KEYS,
+            LOADER_FILL => t?.TUTORIAL_LOADER_FILL_KEYS,
+            SWITCH_VEHICLES => t?.TUTORIAL_SWITCH_VEHICLES_KEYS,
+            _ => null,
+        };
+        string keys = key == SWITCH_VEHICLES ? ControlKeys.nameOf(InputAction.Switch, device, bindings, t) : controlKeys(step, device, bindings, scene, t);
+        return string.IsNullOrEmpty(pattern) || keys.Length == 0 ? text(key, t) : pattern.Replace("$1", keys, StringComparison.Ordinal);
+    }
+
+    // The keys of the control a step points at, as the level drives it (without a pad on screen the arrows drive).
+    private static string controlKeys(TutorialStep step, HintDevice device, InputBindings bindings, GameScene scene, TextLoader? t) => step switch
+    {
+        TutorialStep.Move when scene.padBase is not { ActiveInHierarchy: true } => ControlKeys.either(InputAction.PadLeft, InputAction.PadRight, device, bindings, t),
+        TutorialStep.Move => ControlKeys.either(InputAction.Left, InputAction.Right, device, bindings, t),
+        TutorialStep.AdjustLeft => ControlKeys.either(InputAction.Up, InputAction.Down, device, bindings, t),
+        TutorialStep.AdjustRight when device == HintDevice.Keyboard => string.IsNullOrEmpty(t?.KEY_ARROWS) ? "the arrow keys" : t.KEY_ARROWS,
+        TutorialStep.AdjustRight => ControlKeys.nameOf(InputAction.PadLeft, device, bindings, t),
+        TutorialStep.Catch => ControlKeys.nameOf(InputAction.Catch, device, bindings, t),
+        TutorialStep.Change => ControlKeys.nameOf(InputAction.Switch, device, bindings, t),
+        _ => string.Empty,
+    };
+
     /// <summary>The hint followed by the keys that work the control it points at, from the player's key table: "… [A / D]".</summary>
     public static string withKeys(string shown, TutorialStep step, InputBindings? b)
     {

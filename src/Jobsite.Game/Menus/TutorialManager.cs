@@ -38,6 +38,10 @@ public class TutorialManager : Script
     /// <summary>The key of the hint that follows the current one when it is hidden; empty for none.</summary>
     public string message = string.Empty;
 
+    private string shownHint = string.Empty;
+    private TutorialStep shownStep;
+    private HintDevice shownDevice;
+
     protected override void Awake()
     {
         // One per level scene; the newest is the one of the scene being played.
@@ -86,11 +90,33 @@ public class TutorialManager : Script
         }
 
         pointAtControl(step);
-        string shown = TutorialHints.withKeys(TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader()), step, currentBindings());
+        shownHint = tipsMsg;
+        shownStep = step;
+        showHintText();
+        this.message = message;
+    }
+
+    // The hint names the keys of the device last used; a change of device while it is up rewords it.
+    protected override void Update()
+    {
+        if (shownHint.Length > 0 && ControlKeys.lastDevice != shownDevice && CheckTutorialShow())
+        {
+            showHintText();
+        }
+    }
+
+    private void showHintText()
+    {
+        shownDevice = ControlKeys.lastDevice;
+        TextLoader? t = GameManager.getInstance?.getTextLoader();
+
+        // For touches the hint keeps its wording and lists the control's keys after it.
+        string shown = shownDevice == HintDevice.Touch
+            ? TutorialHints.withKeys(TutorialHints.text(shownHint, t), shownStep, currentBindings())
+            : TutorialHints.text(shownHint, t, shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene());
         setText(m_TipsTxt, shown);
         setText(m_TipsTxt1, shown);
         setText(m_TipsTxt2, shown);
-        this.message = message;
     }
 
     /// <summary>Hides every picture and the panel; unless hidden for a pause, the following hint comes next.</summary>
@@ -119,7 +145,10 @@ public class TutorialManager : Script
     public void ShowCommonTutorial(string tipsMsg)
     {
         m_CommonTutorial?.SetActive(true);
-        setText(m_TipsTxt, TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader()));
+        shownHint = tipsMsg;
+        shownStep = TutorialStep.None;
+        shownDevice = ControlKeys.lastDevice;
+        setText(m_TipsTxt, TutorialHints.text(tipsMsg, GameManager.getInstance?.getTextLoader(), shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene()));
     }
 
     /// <summary>The control a step's picture points at, from the level scene.</summary>

@@ -5,15 +5,24 @@ namespace Jobsite.Game;
 
 /// <summary>
 /// Our desktop stand-in for the publisher's plug-in. The preference text "ads" chooses its behaviour:
-/// "simulated" (the default) allows the placements and shows placeholder cards; "off" allows nothing.
+/// "desktop" (the default) shows no advert at all and grants a rewarded action once the player confirms it;
+/// "simulated" allows the placements and shows placeholder cards; "off" allows nothing.
 /// Every answer goes back to the bridge as an inbound message delivered on a later frame.
 /// It never touches the network.
 /// </summary>
 public sealed class DesktopStgPlugin : IStgPlugin
 {
     public const string SettingKey = "ads";
+    public const string Desktop = "desktop";
     public const string Simulated = "simulated";
     public const string Off = "off";
+
+    public enum Mode
+    {
+        Desktop,
+        Simulated,
+        Off,
+    }
 
     /// <summary>Seconds an interstitial card stays up before it sends its close code.</summary>
     public const float InterstitialSeconds = 1f;
@@ -31,43 +40,64 @@ public sealed class DesktopStgPlugin : IStgPlugin
     private DesktopAdCard? showing;
     private string? warnedSetting;
 
-    /// <summary>True when the "ads" setting is "simulated" (or missing, or not understood).</summary>
-    public bool IsSimulated
+    /// <summary>The "ads" setting; missing or not understood, it is the desktop edition's (logged once).</summary>
+    public Mode mode
     {
         get
         {
-            string setting = Preferences.GetString(SettingKey, Simulated).Trim().ToLowerInvariant();
-            if (setting == Off)
+            string setting = Preferences.GetString(SettingKey, Desktop).Trim().ToLowerInvariant();
+            switch (setting)
             {
-                return false;
+                case Off:
+                    return Mode.Off;
+                case Simulated:
+                    return Mode.Simulated;
+                case Desktop:
+                    return Mode.Desktop;
             }
 
-            if (setting != Simulated && setting != warnedSetting)
+            if (setting != warnedSetting)
             {
                 warnedSetting = setting;
-                Log.Warning("setting ads = '" + setting + "' is neither simulated nor off; adverts are simulated");
+                Log.Warning("setting ads = '" + setting + "' is not desktop, simulated or off; no adverts are shown");
             }
 
-            return true;
+            return Mode.Desktop;
         }
     }
+
+    public bool IsSimulated => mode == Mode.Simulated;
 
     /// <summary>The card on screen, if any (tests).</summary>
     internal DesktopAdCard? Showing => EngineObject.IsAlive(showing) ? showing : null;
 
     public void StgCallIOS(string funcName, string a1, string a2)
     {
-        bool simulated = IsSimulated;
+        Mode now = mode;
         if (funcName == ADsID.initAndroid)
         {
             // Start-up must finish either way; "off" reports a failed initialisation.
-            StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), simulated ? "801" : "802");
+            StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), now == Mode.Off ? "802" : "801");
             return;
         }
 
-        if (!simulated)
+        if (now == Mode.Off)
         {
             Log.Info("adverts off: " + funcName + " not shown");
+            return;
+        }
+
+        if (now == Mode.Desktop)
+        {
+            if (isVideo(funcName))
+            {
+                enqueue(DesktopAdCard.Kind.Confirm, funcName);
+            }
+            else if (Log.IsHeard)
+            {
+                Log.Info("desktop edition: " + funcName + " has no advert" + describe(a1, a2));
+            }
+
             return;
         }
 
@@ -91,9 +121,16 @@ public sealed class DesktopStgPlugin : IStgPlugin
 
     public string StgCallIOSBackString(string funcName, string a1, string a2)
     {
-        if (!IsSimulated)
+        Mode now = mode;
+        if (now == Mode.Off)
         {
             return "0";
+        }
+
+        // The desktop edition allows the rewarded actions only: no interstitial, banner, icon or advert frame.
+        if (now == Mode.Desktop)
+        {
+            return isVideo(funcName) && funcName != ADsID.UnlockSurplusLevel ? "1" : "0";
         }
 
         // "1" answers "0" so the remaining-levels unlock goes ahead; "100" has no customer line here.
@@ -127,7 +164,7 @@ public sealed class DesktopStgPlugin : IStgPlugin
     public string getAndRe(string id, string a1, string a2)
     {
         // A question gets the same answer text each time; written once, so the banner's repeated query makes no garbage.
-        string state = IsSimulated && StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0";
+        string state = StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0";
         if (!stateAnswers.TryGetValue((id, state), out string? answer))
         {
             answer = PluginJson.Write(new Data
@@ -156,7 +193,8 @@ public sealed class DesktopStgPlugin : IStgPlugin
             showing = null;
         }
 
-        if (!closesSilently(card.code))
+        // A declined confirmation sends nothing: no reward, and nothing waits for it.
+        if (card.CardKind == DesktopAdCard.Kind.Confirm ? card.confirmed : !closesSilently(card.code))
         {
             StageCallSDK.PostPluginMessage(nameof(StageCallSDK.SDKCallSTG), card.code);
         }
@@ -185,7 +223,7 @@ public sealed class DesktopStgPlugin : IStgPlugin
         showing.begin(this, kind, code);
     }
 
-    private static bool isVideo(string id) => id is ADsID.VideoUnlockBonus or ADsID.VideoUnlockNextLevel or ADsID.VideoTryNextLevel
+    internal static bool isVideo(string id) => id is ADsID.VideoUnlockBonus or ADsID.VideoUnlockNextLevel or ADsID.VideoTryNextLevel
         or ADsID.Video_DoubleCoin or ADsID.Video_UnlockMap or ADsID.Video_GetCityResource or ADsID.Video_DoubleBox
         or ADsID.Vd_QuestAgain or ADsID.UnlockSurplusLevel;
 

@@ -53,7 +53,7 @@ public sealed partial class StageCallSDK
             case "53":
                 DoubleCoinAction?.Invoke();
                 CoinPurse.add(m_RewardCount);
-                toast("观看成功，奖励已下发！");
+                toast(TextLoader.shown(static t => t.TOAST_REWARD, "Reward received!"));
                 Messager.Broadcast(GameEvent.QuestFinish, 3);
                 break;
             case "54":

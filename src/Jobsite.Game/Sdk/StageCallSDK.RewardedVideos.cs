@@ -60,7 +60,7 @@ public sealed partial class StageCallSDK
         }
         else
         {
-            toast("暂无广告");
+            toast(TextLoader.shown(static t => t.TOAST_NO_ADVERT, "Not available right now"));
         }
     }
 

@@ -57,6 +57,9 @@ public sealed partial class StageCallSDK
         }
     }
 
+    /// <summary>A level started straight from the command line opens with no splash over it.</summary>
+    public void skipStartupSplash() => splashDecided = true;
+
     private void initAnswered(bool succeeded)
     {
         isInitSucced = succeeded;

@@ -54,6 +54,9 @@ public sealed partial class StageCallSDK : Script
         set => shared.bShowMask = value;
     }
 
+    /// <summary>The desktop edition's adverts: none, and nothing pops up over play by itself.</summary>
+    public static bool noPopUps => plugin() is DesktopStgPlugin { mode: DesktopStgPlugin.Mode.Desktop };
+
     /// <summary>The keyboard test aids (X answers the start-up call; M+S / M+H show and hide the mask) are for developers only: preference "devKeys" = 1.</summary>
     public static bool devKeys => Preferences.GetInt("devKeys", 0) == 1;
 

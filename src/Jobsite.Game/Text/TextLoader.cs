@@ -8,7 +8,7 @@ namespace Jobsite.Game;
 /// <summary>
 /// The texts of one language, read from the text resource "languages/" + code. A text whose entry is missing stays null.
 /// </summary>
-public class TextLoader
+public partial class TextLoader
 {
     // Element name in the language file → field; "bonusWatch"/"watch" and "bonusLike"/"like" cross on purpose.
     private static readonly FrozenDictionary<string, Action<TextLoader, string>> Setters = new Dictionary<string, Action<TextLoader, string>>(StringComparer.Ordinal)
@@ -340,7 +340,7 @@ public class TextLoader
             languageElements++;
             foreach (XNode node in element.Nodes())
             {
-                if (node is XElement entry && Setters.TryGetValue(entry.Name.LocalName, out Action<TextLoader, string>? set))
+                if (node is XElement entry && (Setters.TryGetValue(entry.Name.LocalName, out Action<TextLoader, string>? set) || UiSetters.TryGetValue(entry.Name.LocalName, out set)))
                 {
                     XAttribute? text = FirstAttribute(entry);
                     if (text is null)
@@ -351,6 +351,7 @@ public class TextLoader
 
                     set(this, text.Value);
                     found.Add(entry.Name.LocalName);
+                    byElement[entry.Name.LocalName] = text.Value;
                 }
             }
         }
@@ -361,7 +362,7 @@ public class TextLoader
             return;
         }
 
-        foreach (string key in Setters.Keys)
+        foreach (string key in Setters.Keys.Concat(UiSetters.Keys))
         {
             if (!found.Contains(key))
             {

@@ -11,6 +11,7 @@ public sealed class GameOptionsTests
         { "--lang=zh-CN --toast 暂无广告", new GameOptions { language = "zh-CN", toast = "暂无广告" } },
         { "--map-world 7", new GameOptions { mapWorld = 7 } },
         { "--map-world bonus", new GameOptions { mapWorld = MapScene.BonusPage } },
+        { "--level 1 --show-window=unlock", new GameOptions { level = 1, window = "unlock" } },
     };
 
     [Theory]
@@ -34,6 +35,8 @@ public sealed class GameOptionsTests
     [InlineData("--script", "--script needs --level N or --level-file PATH")]
     [InlineData("--level 2 --script=yes", "--script takes no value")]
     [InlineData("--toast", "--toast needs a value")]
+    [InlineData("--show-window pause", "--show-window needs --level N or --level-file PATH")]
+    [InlineData("--level 1 --show-window shop", "--show-window is one of pause, won, failed, unlock, skip, confirm")]
     [InlineData("--map-world 0", "--map-world needs a world from 1 to 7 or bonus")]
     [InlineData("--map-world 8", "--map-world needs a world from 1 to 7 or bonus")]
     [InlineData("--map-world extra", "--map-world needs a world from 1 to 7 or bonus")]

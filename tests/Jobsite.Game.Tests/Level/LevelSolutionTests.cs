@@ -8,10 +8,18 @@ public sealed class LevelSolutionTests
 {
     private const int SolutionFrames = 60 * 60;
 
+    /// <summary>As a player does: waits for the objectives window's close button and closes it.</summary>
+    private static void CloseObjectives(LevelFixture f, GameScene scene)
+    {
+        Assert.True(f.Runtime.StepUntil(() => scene.objectivesWindow!.isCloseButtonShown(), 600));
+        scene.objectivesWindow!.close();
+        f.Runtime.Step();
+    }
+
     /// <summary>Opens the pause window and taps its solution button as a finger would.</summary>
     private static void PressShowMeHow(LevelFixture f, GameScene scene)
     {
-        Assert.True(f.Runtime.StepUntil(() => !StageCallSDK.bShowMask, 600));
+        CloseObjectives(f, scene);
         scene.onBackButtonPressed();
         f.Runtime.Step();
         GameObject button = scene.getMenuController()!.menuWindowScript!.showHow!;
@@ -88,7 +96,7 @@ public sealed class LevelSolutionTests
     {
         using var f = new LevelFixture();
         GameScene scene = f.PlayLevel(level);
-        Assert.True(f.Runtime.StepUntil(() => !StageCallSDK.bShowMask, 600));
+        CloseObjectives(f, scene);
         scene.onBackButtonPressed();
         f.Runtime.Step();
         Assert.Equal(offered, scene.getMenuController()!.menuWindowScript!.showHow!.ActiveInHierarchy);

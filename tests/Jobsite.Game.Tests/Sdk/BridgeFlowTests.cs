@@ -175,7 +175,7 @@ public sealed class BridgeFlowTests : IDisposable
         int rewards = 0;
 
         sdk.UnlockNextLevel(() => rewards++);
-        Assert.Equal("暂无广告", world.ShownToast);
+        Assert.Equal("Not available right now", world.ShownToast);
         world.Step(400);
 
         Assert.DoesNotContain(ADsID.VideoUnlockNextLevel, plugin.Requests);

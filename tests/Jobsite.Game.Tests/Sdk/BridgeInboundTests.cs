@@ -105,7 +105,7 @@ public sealed class BridgeInboundTests : IDisposable
 
         Assert.Null(sdk.DoubleCoinAction);
         Assert.Equal(600, Preferences.GetInt(SavedKeyIDS.GoldCount));
-        Assert.Equal("观看成功，奖励已下发！", world.ShownToast);
+        Assert.Equal("Reward received!", world.ShownToast);
         Assert.Equal([3], quests);
     }
 

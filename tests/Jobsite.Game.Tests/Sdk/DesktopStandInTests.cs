@@ -34,7 +34,7 @@ public sealed class DesktopStandInTests : IDisposable
     [Fact]
     public void Simulated_a_rewarded_video_counts_down_ignores_early_clicks_and_rewards_once_after_a_click()
     {
-        StageCallSDK sdk = start(null);
+        StageCallSDK sdk = start(DesktopStgPlugin.Simulated);
         Assert.True(sdk.isInitSucced);
         int rewards = 0;
 
@@ -79,7 +79,7 @@ public sealed class DesktopStandInTests : IDisposable
     [Fact]
     public void Simulated_an_interstitial_card_covers_the_view_on_real_time_and_its_close_lifts_the_mask()
     {
-        StageCallSDK sdk = start(null);
+        StageCallSDK sdk = start(DesktopStgPlugin.Simulated);
         Camera.Main!.Transform.Position = new Vector3(5, 2, -10);
         Time.TimeScale = 0;
 
@@ -103,7 +103,7 @@ public sealed class DesktopStandInTests : IDisposable
     [Fact]
     public void Simulated_requests_while_a_card_is_up_wait_their_turn_so_every_code_is_sent()
     {
-        StageCallSDK sdk = start(null);
+        StageCallSDK sdk = start(DesktopStgPlugin.Simulated);
         int rewards = 0;
 
         sdk.Pause();
@@ -128,7 +128,7 @@ public sealed class DesktopStandInTests : IDisposable
     [InlineData(nameof(StageCallSDK.Ad_OnlinePage))]
     public void Simulated_every_masked_interstitial_lifts_the_mask_when_its_card_closes(string operation)
     {
-        StageCallSDK sdk = start(null);
+        StageCallSDK sdk = start(DesktopStgPlugin.Simulated);
         typeof(StageCallSDK).GetMethod(operation)!.Invoke(sdk, null);
         world.Step(4 * Second);
         Assert.Null(Card);
@@ -139,7 +139,7 @@ public sealed class DesktopStandInTests : IDisposable
     [Fact]
     public void A_card_removed_before_its_end_still_sends_its_code()
     {
-        StageCallSDK sdk = start(null);
+        StageCallSDK sdk = start(DesktopStgPlugin.Simulated);
         sdk.Pause();
         world.Step(92);
         Assert.True(StageCallSDK.bShowMask);
@@ -165,7 +165,7 @@ public sealed class DesktopStandInTests : IDisposable
         int rewards = 0;
 
         typeof(StageCallSDK).GetMethod(operation)!.Invoke(sdk, [(Action)(() => rewards++)]);
-        Assert.Equal("暂无广告", world.ShownToast);
+        Assert.Equal("Not available right now", world.ShownToast);
         world.Click();
         world.Step(10 * Second);
 
@@ -199,17 +199,178 @@ public sealed class DesktopStandInTests : IDisposable
 
         world.Step(4);
         Assert.Equal(ADsID.KaiPing, Card?.code);
-        Assert.Equal(0, world.Count("neither simulated nor off"));
+        Assert.Equal(0, world.Count("is not desktop, simulated or off"));
+    }
+
+    [Theory]
+    [InlineData("maybe")]
+    [InlineData("")]
+    public void A_setting_that_names_no_mode_is_reported_once_and_shows_no_adverts(string setting)
+    {
+        StageCallSDK sdk = start(setting);
+        sdk.InformationBoard();
+        sdk.Pause();
+        world.Step(5 * Second);
+
+        Assert.True(sdk.isInitSucced);
+        Assert.Null(Card);
+        Assert.Equal(1, world.Count("is not desktop, simulated or off"));
+        Assert.Equal(DesktopStgPlugin.Mode.Desktop, ((DesktopStgPlugin)StageCallSDK.StgPlugin!).mode);
+    }
+
+    [Theory]
+    [InlineData(DesktopStgPlugin.Simulated)]
+    [InlineData(DesktopStgPlugin.Desktop)]
+    public void A_level_started_from_the_command_line_has_no_start_up_card_over_it(string setting)
+    {
+        Preferences.SetString(DesktopStgPlugin.SettingKey, setting);
+        Assert.True(LevelLauncher.launchLevel(1));
+        for (int i = 0; i < 6 * Second; i++)
+        {
+            world.Step();
+            Assert.NotEqual(ADsID.KaiPing, Card?.code);
+            if (setting == DesktopStgPlugin.Desktop)
+            {
+                Assert.Null(Card);
+            }
+        }
+
+        Assert.True(StageCallSDK.Instance!.isInitSucced);
     }
 
     [Fact]
-    public void A_setting_that_is_neither_value_is_reported_once_and_adverts_are_simulated()
+    public void Desktop_is_the_default_and_no_advert_card_or_mask_ever_comes_however_the_game_asks()
     {
-        StageCallSDK sdk = start("maybe");
-        sdk.InformationBoard();
-        sdk.InformationBoard();
-
+        StageCallSDK sdk = start(null, pastSplash: false);
         Assert.True(sdk.isInitSucced);
-        Assert.Equal(1, world.Count("neither simulated nor off"));
+        foreach (string operation in new[]
+        {
+            nameof(StageCallSDK.KaiPing), nameof(StageCallSDK.GameKaiPing), nameof(StageCallSDK.InformationBoard), nameof(StageCallSDK.Pause),
+            nameof(StageCallSDK.GameSucces), nameof(StageCallSDK.GameFailed), nameof(StageCallSDK.HelpAd), nameof(StageCallSDK.TipsAd),
+            nameof(StageCallSDK.SkipPageAd), nameof(StageCallSDK.GoldSkipPageAd), nameof(StageCallSDK.CityPageAd), nameof(StageCallSDK.TraficPageAd),
+            nameof(StageCallSDK.Ad_OnlinePage), nameof(StageCallSDK.OpenSelectLevelPanel), nameof(StageCallSDK.SpsIconAd1),
+        })
+        {
+            typeof(StageCallSDK).GetMethod(operation)!.Invoke(sdk, null);
+            for (int i = 0; i < 5 * Second; i++)
+            {
+                world.Step();
+                Assert.Null(Card);
+                Assert.False(StageCallSDK.bShowMask, operation);
+            }
+        }
+
+        bool loaded = false;
+        sdk.Loading(() => loaded = true);
+        Assert.True(loaded);
+        Assert.Equal(0, world.Count("is not desktop, simulated or off"));
+    }
+
+    public static TheoryData<string, string> RewardedActions => new()
+    {
+        { nameof(StageCallSDK.UnLockBonusLevel), "Unlock the bonus levels?" },
+        { nameof(StageCallSDK.UnlockNextLevel), "Skip this level and unlock the next one?" },
+        { nameof(StageCallSDK.TryNextLevel), "Try the next level now?" },
+        { nameof(StageCallSDK.VideoDoubleCoin), "Double the coins of this level?" },
+        { nameof(StageCallSDK.VideoUnlockMap), "Unlock this world?" },
+        { nameof(StageCallSDK.VideoGetCityResource), "Collect the city resources?" },
+        { nameof(StageCallSDK.Video_DoubleOnLineBox), "Double the gift in the box?" },
+        { nameof(StageCallSDK.Vd_DoubleQuest), "Collect the task reward once more?" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RewardedActions))]
+    public void Desktop_a_rewarded_action_asks_first_and_yes_by_keys_grants_it_at_once_and_once(string operation, string question)
+    {
+        StageCallSDK sdk = start(null);
+        var quests = new List<int>();
+        Messager.AddListener<int>(GameEvent.QuestFinish, quests.Add);
+        int rewards = 0;
+
+        typeof(StageCallSDK).GetMethod(operation)!.Invoke(sdk, [(Action)(() => rewards++)]);
+        world.Step();
+        DesktopAdCard card = Assert.IsType<DesktopAdCard>(Card);
+        Assert.Equal(DesktopAdCard.Kind.Confirm, card.CardKind);
+        Assert.Contains(question, TextsUnder(card));
+        Assert.True(StageCallSDK.bShowMask);
+        Assert.True(card.keys!.highlightShown);
+        Assert.Same(card.answerButtons[0], card.keys.current);
+
+        world.Step(10 * Second);
+        Assert.Equal(0, rewards);
+        Assert.NotNull(Card);
+
+        world.Press(Key.Enter);
+        world.Step(2);
+        Assert.Null(Card);
+        Assert.False(StageCallSDK.bShowMask);
+        Assert.Equal(1, rewards);
+        Assert.Equal([3], quests);
+        world.Step(5 * Second);
+        Assert.Equal(1, rewards);
+    }
+
+    public static TheoryData<string> Declines => new() { "escape", "no by arrow", "pad B", "no by click" };
+
+    [Theory]
+    [MemberData(nameof(Declines))]
+    public void Desktop_a_declined_action_grants_nothing_and_gives_the_screen_back(string how)
+    {
+        StageCallSDK sdk = start(null);
+        int rewards = 0;
+        sdk.VideoUnlockMap(() => rewards++);
+        world.Step();
+        DesktopAdCard card = Card!;
+        switch (how)
+        {
+            case "escape":
+                world.Press(Key.Escape);
+                break;
+            case "no by arrow":
+                world.Press(Key.Right);
+                Assert.Same(card.answerButtons[1], card.keys!.current);
+                world.Press(Key.Enter);
+                break;
+            case "pad B":
+                world.PressButton(GamepadButton.B);
+                break;
+            default:
+                MenuNavigator.boundsOf(card.answerButtons[1], out Vector2 min, out Vector2 max);
+                world.ClickWorld((min + max) * 0.5f);
+                break;
+        }
+
+        world.Step(2);
+        Assert.Null(Card);
+        Assert.False(StageCallSDK.bShowMask);
+        world.Step(5 * Second);
+        Assert.Equal(0, rewards);
+    }
+
+    [Fact]
+    public void Desktop_the_remaining_levels_of_a_world_unlock_after_a_yes_by_click()
+    {
+        StageCallSDK sdk = start(null);
+        int updated = 0;
+        Messager.AddListener<int>(GameEvent.UpdatePanel, _ => updated++);
+        Preferences.SetInt(SavedKeyIDS.CurrentWordID, 2);
+
+        sdk.UnlockSurplusLevel();
+        world.Step();
+        DesktopAdCard card = Assert.IsType<DesktopAdCard>(Card);
+        Assert.Contains("Unlock all the levels of this world?", TextsUnder(card));
+        MenuNavigator.boundsOf(card.answerButtons[0], out Vector2 min, out Vector2 max);
+        world.ClickWorld((min + max) * 0.5f);
+        world.Step(2);
+
+        Assert.Equal(1, updated);
+        Assert.Equal(0, Preferences.GetInt(SavedKeyIDS.CurrentWordID, -1));
+    }
+
+    private static List<string> TextsUnder(DesktopAdCard card)
+    {
+        var texts = new List<TextRendererBase>();
+        card.GameObject.GetComponentsInChildren(texts);
+        return texts.Select(t => t.Text).ToList();
     }
 }

@@ -98,6 +98,33 @@ internal sealed class SdkWorld : IDisposable
         Step();
     }
 
+    /// <summary>A mouse click at a world point of the main camera's view.</summary>
+    public void ClickWorld(System.Numerics.Vector2 point)
+    {
+        System.Numerics.Vector2 at = Camera.Main!.WorldToScreenPoint(new System.Numerics.Vector3(point, 0));
+        Runtime.Input.SetPointer(0, true, at);
+        Step();
+        Runtime.Input.SetPointer(0, false, at);
+        Step();
+    }
+
+    /// <summary>A key held for one frame, then let go.</summary>
+    public void Press(Key key)
+    {
+        Runtime.Input.SetKey(key, true);
+        Step();
+        Runtime.Input.SetKey(key, false);
+        Step();
+    }
+
+    public void PressButton(GamepadButton button)
+    {
+        Runtime.Input.SetButton(button, true);
+        Step();
+        Runtime.Input.SetButton(button, false);
+        Step();
+    }
+
     public int Count(string text) => Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()

@@ -148,7 +148,7 @@ public sealed class SettingsOptionsPageTests
             GameScene scene = f.PlayLevel(1);
             // As a player does: wait for the objectives window and any advert, then close the window with Enter.
             f.Runtime.StepFrames(140);
-            Assert.True(f.Runtime.StepUntil(() => !StageCallSDK.bShowMask, 600));
+            Assert.True(f.Runtime.StepUntil(() => scene.objectivesWindow!.isCloseButtonShown(), 600));
             f.Runtime.Input.SetKey(Key.Enter, true);
             f.Runtime.Step();
             f.Runtime.Input.SetKey(Key.Enter, false);

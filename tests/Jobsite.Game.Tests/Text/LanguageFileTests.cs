@@ -23,6 +23,9 @@ public sealed class LanguageFileTests
         Assert.Empty(complaints);
         Assert.All(texts, t => Assert.False(string.IsNullOrWhiteSpace(t.Value), code + " " + t.Key + " is empty"));
         Assert.All(texts, t => Assert.Equal(t.Value!.Trim(), t.Value));
+
+        // We ship no Chinese: a text copied from the publisher's would show as it stands.
+        Assert.All(texts, t => Assert.False(t.Value!.Any(c => c is (>= '\u2E80' and <= '\u9FFF') or (>= '\uFF00' and <= '\uFFEF')), code + " " + t.Key + " is Chinese: " + t.Value));
     }
 
     [Theory]

@@ -52,6 +52,16 @@ internal static class ShippedLanguages
             return Regex.Unescape(replaced);
         }
 
+        if (field.EndsWith("_KEYS", StringComparison.Ordinal) || field == nameof(TextLoader.KEYS_OR))
+        {
+            return text.Replace("$1", "A", StringComparison.Ordinal).Replace("$2", "D", StringComparison.Ordinal);
+        }
+
+        if (field is nameof(TextLoader.CARD_PLACEMENT) or nameof(TextLoader.LEVEL_UNLOCKED))
+        {
+            return text.Replace("$1", "12", StringComparison.Ordinal);
+        }
+
         return text;
     }
 }

@@ -36,6 +36,8 @@ public sealed class KeyboardControlDriver
     private bool backWanted;
     private bool confirmWanted;
     private bool primed;
+    private bool keyDown;
+    private bool padDown;
     private long lastFrame = -1;
 
     public KeyboardControlDriver(GameScene gameScene, InputBindings bindings)
@@ -72,10 +74,21 @@ public sealed class KeyboardControlDriver
         primed = true;
 
         drive(Pad, gameScene.digitalController, gameScene.padBase, padWanted(out Vector2 padPoint), padPoint, first);
+
+        // Without a pad on screen its keys (the arrows) drive the controls that are shown, as the hints say.
+        bool padShown = gameScene.padBase is { ActiveInHierarchy: true };
+        float lrValue = values[(int)InputAction.Right] - values[(int)InputAction.Left];
+        float udValue = values[(int)InputAction.Up] - values[(int)InputAction.Down];
+        if (!padShown)
+        {
+            lrValue = strongest(lrValue, values[(int)InputAction.PadRight] - values[(int)InputAction.PadLeft]);
+            udValue = strongest(udValue, values[(int)InputAction.PadUp] - values[(int)InputAction.PadDown]);
+        }
+
         drive(LeftRight, gameScene.leftRightController, gameScene.leftRightContainer,
-            halfWanted(gameScene.leftRightContainer, values[(int)InputAction.Right] - values[(int)InputAction.Left], true, out Vector2 lr), lr, first);
+            halfWanted(gameScene.leftRightContainer, lrValue, true, out Vector2 lr), lr, first);
         drive(UpDown, gameScene.upDownController, gameScene.upDownContainer,
-            halfWanted(gameScene.upDownContainer, values[(int)InputAction.Up] - values[(int)InputAction.Down], false, out Vector2 ud), ud, first);
+            halfWanted(gameScene.upDownContainer, udValue, false, out Vector2 ud), ud, first);
         drive(Catch, gameScene.catchController, gameScene.catchButton, buttonWanted(gameScene.catchButton, InputAction.Catch, out Vector2 c), c, first);
         drive(Switch, gameScene.switchController, gameScene.switchButton, buttonWanted(gameScene.switchButton, InputAction.Switch, out Vector2 s), s, first);
         drive(Delete, gameScene.destroyController, gameScene.destroyButton, buttonWanted(gameScene.destroyButton, InputAction.Delete, out Vector2 d), d, first);
@@ -173,6 +186,12 @@ public sealed class KeyboardControlDriver
 
         gameScene.beginTouch(finger, point);
         holding[slot] = controller.getFingerID() == finger;
+        if (holding[slot] && keyDown != padDown)
+        {
+            // The hints name the keys of whatever drove the control.
+            ControlKeys.lastDevice = keyDown ? HintDevice.Keyboard : HintDevice.Pad;
+        }
+
         return false;
     }
 
@@ -236,6 +255,8 @@ public sealed class KeyboardControlDriver
         return true;
     }
 
+    private static float strongest(float a, float b) => MathF.Abs(b) > MathF.Abs(a) ? b : a;
+
     private static Vector2 centreOf(GameObject o)
     {
         Vector3 p = o.Transform.Position;
@@ -246,6 +267,8 @@ public sealed class KeyboardControlDriver
     {
         Vector2 left = Input.LeftStick;
         Vector2 right = Input.RightStick;
+        keyDown = false;
+        padDown = false;
         for (int i = 0; i < values.Length; i++)
         {
             ActionBinding b = bindings.get((InputAction)i);
@@ -255,6 +278,7 @@ public sealed class KeyboardControlDriver
                 if (!InputBindings.isReserved(b.keys[k]) && Input.GetKey(b.keys[k]))
                 {
                     v = 1f;
+                    keyDown = true;
                 }
             }
 
@@ -263,6 +287,7 @@ public sealed class KeyboardControlDriver
                 if (Input.GetButton(b.buttons[k]))
                 {
                     v = 1f;
+                    padDown = true;
                 }
             }
 
@@ -280,6 +305,7 @@ public sealed class KeyboardControlDriver
                 if (s >= AxisDeadZone)
                 {
                     v = MathF.Max(v, MathF.Min(s, 1f));
+                    padDown = true;
                 }
             }
 

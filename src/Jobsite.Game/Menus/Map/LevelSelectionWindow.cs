@@ -157,23 +157,33 @@ public class LevelSelectionWindow : Script
         m_UnlockNNextLevel?.SetActive(maxEnabledLevel < 23);
         m_BuyNextLevel?.SetActive(maxEnabledLevel < GameManager.LevelsPerWorld);
 
+        if (closeText is not null && worldID is >= 1 and <= GameManager.WorldCount)
+        {
+            closeText.Text = worldCaption(worldID, (gameManager ?? GameManager.getInstance)?.getTextLoader());
+        }
+
         if (bMaiDian)
         {
-            string name = string.Empty;
-            if (worldID is >= 1 and <= GameManager.WorldCount)
-            {
-                name = WorldDisplayNames[worldID - 1];
-                if (closeText is not null)
-                {
-                    closeText.Text = name;
-                }
-            }
+            // The report names the world as the publisher knows it, whatever the player's language.
+            string name = worldID is >= 1 and <= GameManager.WorldCount ? WorldDisplayNames[worldID - 1] : string.Empty;
 
             StageCallSDK.StgCallSDKGameProgress(MessageID.Game_Word, "打开章节：章节-" + worldID.ToString(CultureInfo.InvariantCulture) + "-" + name);
         }
 
         StageCallSDK.Instance?.CloseBanner();
     }
+
+    /// <summary>The caption of world 1..7 in the player's language, as the map names it.</summary>
+    public static string worldCaption(int worldID, TextLoader? t) => (worldID switch
+    {
+        1 => t?.WORLD_MOUNTAINS,
+        2 => t?.WORLD_DOCKS,
+        3 => t?.WORLD_CITY,
+        4 => t?.WORLD_SNOWLAND,
+        5 => t?.WORLD_FOREST,
+        6 => t?.WORLD_PREMIUM,
+        _ => t?.WORLD_HARDCORE,
+    }) ?? string.Empty;
 
     public void displayBonus()
     {
@@ -187,7 +197,7 @@ public class LevelSelectionWindow : Script
         bonus3?.setup(gm?.bonusLevel3Unlocked ?? false);
         if (closeText is not null)
         {
-            closeText.Text = BonusDisplayName;
+            closeText.Text = gm?.getTextLoader().WORLD_BONUS ?? string.Empty;
         }
 
         if (bonusInfoText is not null)

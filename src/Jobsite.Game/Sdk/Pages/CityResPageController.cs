@@ -115,7 +115,7 @@ public class CityResPageController : Script
     private void onVideoWatched()
     {
         CoinPurse.add(Reward);
-        toast("领取成功，金币+2000");
+        toast(TextLoader.shown(static t => t.TOAST_CITY_COLLECTED, "Collected! +2000 coins"));
         CloseResPage();
         Messager.Broadcast(GameEvent.OpenMap);
     }

@@ -122,7 +122,7 @@ public class GoldSkipController : Script
     {
         if (!canUnlock(m_WorldID))
         {
-            toast("本章节关卡已全部解锁");
+            toast(TextLoader.shown(static t => t.TOAST_CHAPTER_UNLOCKED, "All levels of this world are unlocked"));
             return;
         }
 
@@ -140,7 +140,7 @@ public class GoldSkipController : Script
     {
         if (!canUnlock(m_WorldID))
         {
-            toast("本章节关卡已全部解锁");
+            toast(TextLoader.shown(static t => t.TOAST_CHAPTER_UNLOCKED, "All levels of this world are unlocked"));
             return;
         }
 
@@ -182,7 +182,7 @@ public class GoldSkipController : Script
 
         Messager.Broadcast(GameEvent.OpenMap);
         ClosePage();
-        toast("关卡解锁成功，返回关卡查看");
+        toast(TextLoader.shown(static t => t.TOAST_LEVEL_UNLOCKED, "Level unlocked! Find it in the level selection"));
     }
 
     // A world that is already fully open has no next level to sell.

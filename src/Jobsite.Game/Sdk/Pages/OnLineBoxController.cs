@@ -203,7 +203,7 @@ public class OnLineBoxController : Script
         m_PageFather?.SetActive(true);
     }
 
-    public void NotReady() => toast("倒计时结束后才能领取奖励呦");
+    public void NotReady() => toast(TextLoader.shown(static t => t.TOAST_BOX_WAIT, "The gift can be collected when the countdown ends"));
 
     /// <summary>Leaves the page without taking the box; it stays ready.</summary>
     public void ClosePage()
@@ -222,7 +222,7 @@ public class OnLineBoxController : Script
         m_NextBoxLastTimer = SecondsBetweenBoxes;
         Preferences.SetInt(TimerKey, SecondsBetweenBoxes);
         CoinPurse.add(amount);
-        toast("领取成功，奖励已下发");
+        toast(TextLoader.shown(static t => t.TOAST_BOX_COLLECTED, "Collected! The gift is yours"));
         m_PageFather?.SetActive(false);
         StageCallSDK.bShowMask = false;
         if (countdown is not null)

@@ -19,6 +19,10 @@ public class TraficController : Script
     [TemplateRequired]
     public GameObject? m_TraficPage;
 
+    /// <summary>The page's title: the level the win unlocked.</summary>
+    [TemplateRequired]
+    public TextRendererBase? m_Title;
+
     /// <summary>One child per level 1..7, in level order.</summary>
     public List<GameObject> Trafics = new();
 
@@ -48,6 +52,12 @@ public class TraficController : Script
         }
 
         m_TraficPage.SetActive(true);
+        if (m_Title is not null)
+        {
+            m_Title.Text = TextLoader.shown(static t => t.LEVEL_UNLOCKED, "Level $1 unlocked!")
+                .Replace("$1", (currentlevel + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+
         for (int i = 0; i < Trafics.Count; i++)
         {
             Trafics[i].SetActive(i + 1 == currentlevel);

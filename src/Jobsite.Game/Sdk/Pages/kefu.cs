@@ -25,7 +25,10 @@ public class kefu : Script
 
         if (text is not null)
         {
-            text.Text = open && phoneNumber.Length > 0 ? "客服电话：" + phoneNumber : " ";
+            // A closed line shows nothing at all, not a blank label.
+            bool shown = open && phoneNumber.Length > 0;
+            text.Text = shown ? TextLoader.shown(static t => t.SERVICE_PHONE, "Customer service:") + " " + phoneNumber : " ";
+            text.Enabled = shown;
         }
     }
 }

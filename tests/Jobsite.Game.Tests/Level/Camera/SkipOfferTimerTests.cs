@@ -36,6 +36,28 @@ public sealed class SkipOfferTimerTests
     }
 
     [Fact]
+    public void Without_adverts_the_offer_is_a_pulse_of_the_skip_button_and_nothing_covers_play()
+    {
+        using var level = new LevelMenus(1, plugin: new DesktopStgPlugin());
+        var skip = new GameObject("skip");
+        skip.Transform.LocalScale = new System.Numerics.Vector3(0.8f, 0.8f, 1f);
+        ButtonPulse pulse = skip.AddComponent<ButtonPulse>();
+        level.Scene.m_SkipButton = skip;
+
+        level.Seconds(40.5f);
+        Assert.False(level.SkipPage.isShown);
+        Assert.False(StageCallSDK.bShowMask);
+        Assert.True(pulse.pulsing);
+        level.Seconds(0.3f);
+        Assert.True(skip.Transform.LocalScale.X > 0.85f, "the button does not swell");
+
+        level.Seconds(pulse.seconds);
+        Assert.False(pulse.pulsing);
+        Assert.Equal(0.8f, skip.Transform.LocalScale.X, 3);
+        Assert.Equal(0, level.Lines.Count(l => l.Contains("Game_SkipPage", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Closing_the_page_starts_the_whole_wait_again()
     {
         using var level = new LevelMenus(16);

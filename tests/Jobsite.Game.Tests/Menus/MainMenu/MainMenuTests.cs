@@ -97,16 +97,40 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void While_the_consent_window_asks_the_back_key_changes_nothing()
+    public void The_back_key_declines_consent_the_exit_window_asks_and_continue_asks_again()
     {
         using var menu = new MenuFixture(() => Preferences.SetInt("consentGranted", 0));
         Assert.True(menu.Consent.isShown);
         Assert.False(MenuFixture.Obj("Menu").ActiveSelf);
 
         menu.Back();
+        Assert.False(menu.Consent.isShown);
+        Assert.True(menu.Menu.exitVisible);
+        Assert.False(menu.Manager.consentGranted);
 
-        Assert.True(menu.Consent.isShown);
+        // Backing out of the exit window, or its continue, brings the question back; nothing is played without it.
+        menu.Back();
         Assert.False(menu.Menu.exitVisible);
+        Assert.True(menu.Consent.isShown);
+        menu.Back();
+        menu.Tap("ExitWindow/panel/continue");
+        Assert.True(menu.Consent.isShown);
+        Assert.False(menu.Manager.consentGranted);
+    }
+
+    [Fact]
+    public void The_back_key_closes_a_consent_window_opened_to_withdraw_and_consent_stays_withdrawn()
+    {
+        using var menu = new MenuFixture();
+        menu.Consent.withdrawConsent();
+        menu.Step();
+        Assert.True(menu.Consent.isShown);
+
+        menu.Back();
+        Assert.False(menu.Consent.isShown);
+        Assert.False(menu.Menu.exitVisible);
+        Assert.True(MenuFixture.Obj("Menu").ActiveSelf);
+        Assert.False(menu.Manager.consentGranted);
     }
 
     [Fact]
@@ -518,7 +542,7 @@ public sealed class MainMenuTests
         Assert.Equal(
             ["https://texts.example.org/other/yhxy.txt", "https://texts.example.org/other/yszc.txt"],
             handler.Requests.Order(StringComparer.Ordinal).ToArray());
-        Assert.Equal("公司名称：某某科技有限公司", menu.About.companyName!.Text);
+        Assert.Equal("Company: 某某科技有限公司", menu.About.companyName!.Text);
         Assert.Equal("用户协议正文", menu.About.xy!.Text);
         Assert.False(MenuFixture.Obj("About/empty").ActiveSelf);
 

@@ -41,7 +41,7 @@ public sealed class MapPagesTests
         Assert.False(StageCallSDK.bShowMask);
         Assert.Equal(3000, Preferences.GetInt(SavedKeyIDS.GoldCount, 0));
         Assert.Equal(1, Preferences.GetInt(OnLineBoxController.OpenedKey, 0));
-        Assert.Equal("领取成功，奖励已下发", DialogMgr.Instance!.info!.Text);
+        Assert.Equal("Collected! The gift is yours", DialogMgr.Instance!.info!.Text);
         Assert.True(MapFixture.Obj(Box + "/Closed").ActiveSelf);
         Assert.Equal("02:00", c.m_TimerText!.Text);
 
@@ -52,7 +52,7 @@ public sealed class MapPagesTests
         // A closed box only says to wait.
         f.Tap(box);
         Assert.False(c.isPageOpen);
-        Assert.Equal("倒计时结束后才能领取奖励呦", DialogMgr.Instance.info.Text);
+        Assert.Equal("The gift can be collected when the countdown ends", DialogMgr.Instance.info.Text);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class MapPagesTests
         Assert.Equal(4, f.Manager.world1MaxUnlockedLevel);
         Assert.Equal(4, Preferences.GetInt("prefsWorld1", 0));
         Assert.False(page.isOpen);
-        Assert.Equal("关卡解锁成功，返回关卡查看", DialogMgr.Instance!.info!.Text);
+        Assert.Equal("Level unlocked! Find it in the level selection", DialogMgr.Instance!.info!.Text);
         Assert.True(f.World("mountains").ActiveInHierarchy);
     }
 
@@ -204,7 +204,7 @@ public sealed class MapPagesTests
         Assert.Equal(1, f.Requests(ADsID.Video_GetCityResource));
         f.Send(ADsID.Video_GetCityResource);
         Assert.Equal(2050, Preferences.GetInt(SavedKeyIDS.GoldCount, 0));
-        Assert.Equal("领取成功，金币+2000", DialogMgr.Instance!.info!.Text);
+        Assert.Equal("Collected! +2000 coins", DialogMgr.Instance!.info!.Text);
         Assert.False(page.isOpen);
         Assert.True(f.World("mountains").ActiveInHierarchy);
     }
@@ -237,8 +237,8 @@ public sealed class MapPagesTests
 
     [Theory]
     [InlineData("0", "400-123-4567", " ")]
-    [InlineData("2", "400-123-4567", "客服电话：400-123-4567")]
-    [InlineData("3", "400-123-4567", "客服电话：400-123-4567")]
+    [InlineData("2", "400-123-4567", "Customer service: 400-123-4567")]
+    [InlineData("3", "400-123-4567", "Customer service: 400-123-4567")]
     [InlineData("2", "", " ")]
     public void The_service_line_shows_the_number_only_where_the_publisher_opens_it(string state, string number, string shown)
     {

@@ -27,7 +27,7 @@ public sealed class MapSceneTests
         Assert.True(f.Window.GameObject.ActiveSelf);
         Assert.False(f.World("mountains").ActiveInHierarchy);
         Assert.Equal([(1, 1)], f.PlayableIcons());
-        Assert.Equal("群山之间", f.Window.closeText!.Text);
+        Assert.Equal("Mountains", f.Window.closeText!.Text);
         Assert.Contains(f.Progress("Game_Word"), c => c.Contains("打开章节：章节-1-群山之间", StringComparison.Ordinal));
         Assert.Empty(f.Errors);
     }
@@ -51,7 +51,7 @@ public sealed class MapSceneTests
         Assert.Equal(1, f.Manager.world3MaxUnlockedLevel);
         Assert.True(f.Map.levelSelectionOpened);
         Assert.Equal([(49, 3)], f.PlayableIcons());
-        Assert.Equal("城市中心", f.Window.closeText!.Text);
+        Assert.Equal("City", f.Window.closeText!.Text);
         Assert.False(MapFixture.Obj("Worlds/city/Lock").GetComponent<WorldsLockController>()!.showsLocked);
     }
 
@@ -149,7 +149,7 @@ public sealed class MapSceneTests
         using var f = new MapFixture();
         f.Tap(f.World("bonus"));
         Assert.True(f.Window.showsBonusPage);
-        Assert.Equal("特殊奖励", f.Window.closeText!.Text);
+        Assert.Equal("Bonus", f.Window.closeText!.Text);
         Assert.True(f.Window.bonus2!.locked);
         GameObject b2 = MapFixture.Obj("Main Camera/LevelSelectionWindow/Bonus/B2");
         GameObject popup = f.Window.popup!;

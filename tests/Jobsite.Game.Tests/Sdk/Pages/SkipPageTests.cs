@@ -150,6 +150,7 @@ public sealed class SkipPageTests
     {
         var plugin = new DesktopStgPlugin();
         using var level = new LevelMenus(8, plugin: plugin);
+        Preferences.SetString(DesktopStgPlugin.SettingKey, DesktopStgPlugin.Simulated);
         level.Seconds(5);
         Assert.Null(plugin.Showing);
         Assert.False(StageCallSDK.bShowMask);
@@ -177,7 +178,7 @@ public sealed class SkipPageTests
 
         level.Tap(level.Part(level.SkipRoot, "page/skipLevel"));
 
-        Assert.Equal("暂无广告", DialogMgr.Instance!.info!.Text);
+        Assert.Equal("Not available right now", DialogMgr.Instance!.info!.Text);
         Assert.Equal("8", level.Manager.levelToLoad);
         Assert.False(StageCallSDK.bShowMask);
         level.Tap(level.Scene.pauseButton!);
