@@ -33,6 +33,8 @@ public static class Program
         new("audio/objects/brick_hit", false, -4, WorldCues.BrickHit),
         new("audio/objects/brick_break", false, -3, WorldCues.BrickBreak),
         new("audio/objects/fire", true, -6, WorldCues.FireCrackle),
+        new("audio/features/gate", true, -7, FeatureCues.GateMotor),
+        new("audio/features/bridge_snap", false, -4, FeatureCues.BridgeSnap),
         new("gfx/game/world/1/ambience", true, -3, Ambience.Mountains, Master.MusicRmsDb),
         new("gfx/game/world/2/ambience", true, -3, Ambience.Docks, Master.MusicRmsDb),
         new("gfx/game/world/3/ambience", true, -3, Ambience.City, Master.MusicRmsDb),

@@ -135,6 +135,7 @@ public partial class GameScene
                 float boundX = getBound(e, 0), boundY = getBound(e, 1);
                 smoothCamera2D?.SetBoundX(boundX, boundY);
                 createPhysicalBounds(boundX, boundY);
+                rememberLevelBounds(boundX, boundY);
                 break;
             case "v":
                 createVehicle(getString(e, 0), getInt(e, 1), getFloat(e, 2), getFloat(e, 3));
@@ -424,19 +425,15 @@ public partial class GameScene
             case "wall":
                 go.Transform.LocalRotation = getFloat(e, 3);
                 break;
-            case "gate":
-            case "gate2":
-                placeChildren(go, x, y, getFloat(e, 3), getFloat(e, 4));
-                break;
-            case "rotor2":
-                placeChildren(go, x, y, getFloat(e, 4), getFloat(e, 5));
-                setupFeature(go, kind, e);
-                break;
             case "fire":
                 createFire(go, getInt(e, 3));
                 break;
             default:
-                setupFeature(go, kind, e);
+                if (!setupMechanism(go, kind, e))
+                {
+                    setupFeature(go, kind, e);
+                }
+
                 break;
         }
     }
@@ -449,10 +446,10 @@ public partial class GameScene
         fires.Add(fire);
     }
 
-    /// <summary>Kind-specific set-up of cement, hole, fire, platforms, bridges and rotors (given by the features).</summary>
+    /// <summary>Kind-specific set-up of cement and hole (given by the features); fire and the mechanisms are set up apart.</summary>
     protected virtual void setupFeature(GameObject feature, string kind, XElement e)
     {
-        if (kind is "cement" or "hole" or "platformHorizontal" or "platformVertical" or "bridgePart1" or "bridgePart2" or "bridgePart3" or "rotor1" or "rotor2")
+        if (kind is "cement" or "hole")
         {
             problem("feature " + kind + " is not yet available beyond its template");
         }

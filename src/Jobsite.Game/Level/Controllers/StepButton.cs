@@ -8,7 +8,12 @@ public class StepButton : Script
     /// <summary>Translations at or below this count as pushed down.</summary>
     public const float PressedTranslation = 0.16f;
 
+    /// <summary>The slider the plate rides on; its translation says how far the plate is down.</summary>
+    [TemplateRequired]
     public SliderJoint2D? sliderJoint;
+
+    /// <summary>The gate or rotor the button drives.</summary>
+    [TemplateOptional("the level connects the button to its feature's moving part")]
     public BaseActivatedFeature? feature;
     public bool pressed;
 

@@ -14,7 +14,7 @@ internal sealed class CraneYard : IDisposable
 {
     private readonly LevelFixture level = new();
 
-    /// <param name="kind">TowerCrane, TelescopicCrane, WreckingCrane or Helicopter.</param>
+    /// <param name="kind">TowerCrane, TelescopicCrane, WreckingCrane, Helicopter or TowTruck.</param>
     /// <param name="cargo">Object template names and positions.</param>
     public CraneYard(string kind, int facing = -1, float x = 0f, params (string name, float x, float y)[] cargo)
     {
@@ -43,6 +43,7 @@ internal sealed class CraneYard : IDisposable
         "TelescopicCrane" => 0.76f,
         "WreckingCrane" => 0.8f,
         "Helicopter" => 0.72f,
+        "TowTruck" => 0.67f,
         _ => 1f,
     };
 

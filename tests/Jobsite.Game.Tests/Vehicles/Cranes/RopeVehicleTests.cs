@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Jobsite.Game.Tests.Vehicles.Cranes;
 
-/// <summary>The four rope vehicles as shipped: they stand, their rope is drawn where the joint holds, their winches stop.</summary>
+/// <summary>The rope vehicles as shipped: they stand, their rope is drawn where the joint holds, their winches stop.</summary>
 public sealed class RopeVehicleTests(ITestOutputHelper output)
 {
     [Theory]
@@ -16,6 +16,8 @@ public sealed class RopeVehicleTests(ITestOutputHelper output)
     [InlineData("WreckingCrane", 1)]
     [InlineData("Helicopter", -1)]
     [InlineData("Helicopter", 1)]
+    [InlineData("TowTruck", -1)]
+    [InlineData("TowTruck", 1)]
     public void A_rope_vehicle_stands_still_with_its_rope_drawn_from_anchor_to_anchor(string kind, int facing)
     {
         using var yard = new CraneYard(kind, facing, 10f);
@@ -99,6 +101,7 @@ public sealed class RopeVehicleTests(ITestOutputHelper output)
         TelescopicCrane c => c.distanceJoint!,
         WreckingCrane c => c.distanceJoint!,
         Helicopter c => c.distanceJoint!,
+        TowTruck c => c.distanceJoint!,
         _ => throw new ArgumentException("not a rope vehicle", nameof(v)),
     };
 
