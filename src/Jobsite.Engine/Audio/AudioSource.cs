@@ -5,6 +5,7 @@ public sealed class AudioSource : Behaviour
 {
     private IVoice? voice;
     private AudioClip? voiceClip;
+    private AudioClip? clip;
     private float volume = 1f;
     private float pitch = 1f;
     private bool mute;
@@ -13,7 +14,21 @@ public sealed class AudioSource : Behaviour
     private bool music;
 
     /// <summary>The sound it plays.</summary>
-    public AudioClip? Clip { get; set; }
+    public AudioClip? Clip
+    {
+        get => clip;
+        set
+        {
+            clip = value;
+
+            // A clip given after waking (a source added in code) gets its voice now too; one already made stays until
+            // the next Play, so a sound playing carries on.
+            if (voice is null && value is not null && Awoken)
+            {
+                PrepareVoice(value);
+            }
+        }
+    }
 
     /// <summary>Starts the clip again when it ends.</summary>
     public bool Loop { get; set; }
@@ -92,15 +107,22 @@ public sealed class AudioSource : Behaviour
             return;
         }
 
-        if (voice is null || voiceClip != Clip)
+        IVoice v = PrepareVoice(Clip);
+        paused = false;
+        v.Play(Loop, EffectiveVolume, pitch);
+    }
+
+    /// <summary>The voice for the clip, made the first time it is needed.</summary>
+    private IVoice PrepareVoice(AudioClip clip)
+    {
+        if (voice is null || voiceClip != clip)
         {
             voice?.Dispose();
-            voice = Join().Backend.CreateVoice(Clip);
-            voiceClip = Clip;
+            voice = Join().Backend.CreateVoice(clip);
+            voiceClip = clip;
         }
 
-        paused = false;
-        voice.Play(Loop, EffectiveVolume, pitch);
+        return voice;
     }
 
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
@@ -150,6 +172,12 @@ public sealed class AudioSource : Behaviour
 
     internal override void InvokeAwake()
     {
+        // The voice is made as the level loads, so the first time a control or a switch plays it costs nothing.
+        if (Clip is not null)
+        {
+            PrepareVoice(Clip);
+        }
+
         if (PlayOnAwake)
         {
             Play();

@@ -34,6 +34,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
     private readonly ContactReporter contacts = new();
     private readonly PhysicsQueries queries;
     private World? world;
+    private WarmBroadPhase? broadPhase;
     private Body? ground;
     private Vector2 gravity = new(0f, -9.81f);
     private long lastPoseSyncFrame = -1;
@@ -274,10 +275,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
     {
         if (world is null)
         {
-            var broadPhase = new WarmBroadPhase();
+            broadPhase = new WarmBroadPhase();
             world = new World(broadPhase) { Gravity = gravity.ToA() };
             WarmContactPool(world);
-            broadPhase.Renew();
+            broadPhase!.Renew();
             contacts.Attach(world.ContactManager);
             queries.Attach(world);
         }
@@ -303,6 +304,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
         }
 
         SyncPoses();
+        broadPhase?.Reserve();
     }
 
     internal void SyncPoses()

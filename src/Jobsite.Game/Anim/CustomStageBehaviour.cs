@@ -10,7 +10,8 @@ public class CustomStageBehaviour : Script
 {
     protected const int DEFAULT_MODIFIERS_CAPACITY = 3;
 
-    protected List<BaseModifier>? modifiers;
+    // Made with the component, so its first fade in the running level makes nothing.
+    protected List<BaseModifier>? modifiers = new(DEFAULT_MODIFIERS_CAPACITY);
 
     protected int modifiersSize;
 
@@ -26,13 +27,23 @@ public class CustomStageBehaviour : Script
     /// <summary>Removes one registration; false if the modifier was not registered.</summary>
     public bool unregisterModifier(BaseModifier modifier)
     {
-        if (modifiers is null || !modifiers.Remove(modifier))
+        // By reference: List.Remove would make the type's equality comparer on its first use, in the running level.
+        if (modifiers is null)
         {
             return false;
         }
 
-        modifiersSize--;
-        return true;
+        for (int i = 0; i < modifiers.Count; i++)
+        {
+            if (ReferenceEquals(modifiers[i], modifier))
+            {
+                modifiers.RemoveAt(i);
+                modifiersSize--;
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void clearModifiers()

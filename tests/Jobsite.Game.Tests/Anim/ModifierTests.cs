@@ -112,6 +112,33 @@ public sealed class ModifierTests : IDisposable
     }
 
     [Fact]
+    public void A_behaviour_s_first_fades_in_a_running_level_allocate_nothing()
+    {
+        var fade = new RecordingModifier(1, 0, 1);
+        var other = new RecordingModifier(1, 0, 1);
+
+        // The same steps on another behaviour first, so the code is compiled before the count.
+        Assert.True(fadeInAndOut(new GameObject("first").AddComponent<Animated>(), fade, other));
+        Animated owner = new GameObject("owner").AddComponent<Animated>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool removed = fadeInAndOut(owner, fade, other);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(removed);
+        Assert.Equal(0, allocated);
+
+        // An arrow's fade in and out: a modifier taken off and put back on, as the arrow shows and hides.
+        static bool fadeInAndOut(Animated owner, RecordingModifier fade, RecordingModifier other)
+        {
+            owner.registerModifier(fade);
+            owner.registerModifier(other);
+            bool removed = owner.unregisterModifier(fade);
+            owner.registerModifier(fade);
+            return removed;
+        }
+    }
+
+    [Fact]
     public void Unregistering_before_anything_was_registered_is_refused_quietly()
     {
         Animated owner = new GameObject("owner").AddComponent<Animated>();

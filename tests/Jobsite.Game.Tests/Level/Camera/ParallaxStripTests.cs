@@ -94,20 +94,25 @@ public sealed class ParallaxStripTests
     {
         using var rig = new StripRig(1280, 0.3f, 0.5f);
         ParallaxBackground.ParallaxElement strip = rig.Strip;
+
+        // The thread's count also takes in what the runtime makes for code run the first time (a path first taken, the
+        // loop compiled anew while it runs), and when that happens depends on the machine's load; the same steps run once
+        // before, so the count measured is the strip's own.
         float x = 0;
-        for (int i = 0; i < 100; i++)
-        {
-            strip.updateSelf(x += 0.2f);
-        }
-
+        sweep(strip, ref x);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 5000; i++)
-        {
-            x += (i / 500 % 2 == 0) ? 0.2f : -0.2f;
-            strip.updateSelf(x);
-        }
-
+        sweep(strip, ref x);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Both ways and far enough that the copies leap many times.
+        static void sweep(ParallaxBackground.ParallaxElement strip, ref float x)
+        {
+            for (int i = 0; i < 5000; i++)
+            {
+                x += (i / 500 % 2 == 0) ? 0.2f : -0.2f;
+                strip.updateSelf(x);
+            }
+        }
     }
 
     public static TheoryData<int> Worlds => new() { 1, 2, 3, 4, 5, 6, 7 };
