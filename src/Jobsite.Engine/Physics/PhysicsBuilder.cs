@@ -373,6 +373,16 @@ internal sealed class PhysicsBuilder
         }
 
         b.SetTransform(ref at, r);
+
+        // As a rebuilt body would, wake what touched the old shape: a body asleep on it must see it shrink.
+        for (nkast.Aether.Physics2D.Dynamics.Contacts.ContactEdge? ce = b.ContactList; ce is not null; ce = ce.Next)
+        {
+            if (ce.Contact.IsTouching && ce.Other.BodyType != LibBodyType.Static)
+            {
+                ce.Other.Awake = true;
+            }
+        }
+
         c.LastProblem = null;
         return true;
     }

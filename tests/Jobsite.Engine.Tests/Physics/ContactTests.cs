@@ -103,6 +103,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_body_asleep_on_a_box_shrunk_from_under_it_wakes_and_falls()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        BoxCollider2D shelf = Ground(y: 2f, halfWidth: 2f);
+        Ground(y: 0f);
+        Rigidbody2D crate = Box("Crate", new Vector2(1.5f, 2.25f), new Vector2(0.5f, 0.5f));
+        rt.Seconds(3f);
+        Assert.True(crate.IsSleeping());
+
+        shelf.Size = new Vector2(1f, 1f);
+        rt.Seconds(1.5f);
+
+        Assert.InRange(Pos(crate).Y, 0.2f, 0.3f);
+    }
+
+    [Fact]
     public void Resizing_a_trigger_box_allocates_nothing_once_warm()
     {
         using var content = new TestContent();
