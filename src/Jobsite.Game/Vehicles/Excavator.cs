@@ -41,17 +41,8 @@ public class Excavator : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        wheel3 ??= getWheelJoint(2);
-        wheel4 ??= getWheelJoint(3);
-        if (wheel3 is not null)
-        {
-            jointMotor3 = wheel3.Motor;
-        }
-
-        if (wheel4 is not null)
-        {
-            jointMotor4 = wheel4.Motor;
-        }
+        takeFurtherWheel(ref wheel3, 2, ref jointMotor3);
+        takeFurtherWheel(ref wheel4, 3, ref jointMotor4);
 
         MissingPart.check(this, armJoint1, nameof(armJoint1));
         MissingPart.check(this, armJoint2, nameof(armJoint2));
@@ -68,17 +59,8 @@ public class Excavator : BaseWheeledVehicle
     {
         base.applyAcceleration();
         float speed = getMotorSpeed();
-        jointMotor3.MotorSpeed = speed;
-        jointMotor4.MotorSpeed = speed;
-        if (wheel3 is not null)
-        {
-            wheel3.Motor = jointMotor3;
-        }
-
-        if (wheel4 is not null)
-        {
-            wheel4.Motor = jointMotor4;
-        }
+        spinFurtherWheel(wheel3, ref jointMotor3, speed);
+        spinFurtherWheel(wheel4, ref jointMotor4, speed);
     }
 
     public override void onDigitalControllerChanged(float dirX, float dirY)
