@@ -51,12 +51,9 @@ public class HydraulicBraker : BaseWheeledVehicle
         takeFurtherWheel(ref wheel3, 2, ref jointMotor3);
         takeFurtherWheel(ref wheel4, 3, ref jointMotor4);
 
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        MissingPart.check(this, armJoint2, nameof(armJoint2));
-        MissingPart.check(this, armJoint3, nameof(armJoint3));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
-        JointMotors.copy(armJoint2, ref armJoint2Motor);
-        JointMotors.copy(armJoint3, ref armJoint3Motor);
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
+        JointMotors.take(this, armJoint2, nameof(armJoint2), ref armJoint2Motor);
+        JointMotors.take(this, armJoint3, nameof(armJoint3), ref armJoint3Motor);
         sliderJointLowerTranslation = armJoint3?.LowerTranslation ?? 0f;
     }
 
