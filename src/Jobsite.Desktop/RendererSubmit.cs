@@ -19,7 +19,7 @@ internal interface ITextDrawer<TTexture>
     void Draw(in DrawText text, Batcher<TTexture> batcher, float pixelsPerUnit);
 }
 
-/// <summary>Walks a sorted draw list into the batcher: commands in order, text in batches of its own, overlays last.</summary>
+/// <summary>Walks a sorted draw list into the batcher: commands in order, text through its font's texture, overlays last.</summary>
 internal static class DrawListSubmitter
 {
     public static void Submit<TTexture>(DrawList list, Batcher<TTexture> batcher, IFrameTextures<TTexture> textures, ITextDrawer<TTexture> text, float pixelsPerUnit)
@@ -37,9 +37,8 @@ internal static class DrawListSubmitter
                     batcher.AddMesh(Texture(textures, c.Texture), c.Blend, list.Mesh(c.Index));
                     break;
                 case DrawKind.Text:
-                    batcher.Flush();
+                    // Glyphs go into the batcher like any quad: texts next to each other in one face share its texture's batch.
                     text.Draw(in list.Text(c.Index), batcher, pixelsPerUnit);
-                    batcher.Flush();
                     break;
             }
         }

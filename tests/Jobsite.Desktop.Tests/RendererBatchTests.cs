@@ -28,8 +28,22 @@ public sealed class RendererBatchTests
         Recorder r = Submit(list);
         Assert.Equal(DrawBatches.Count(list), r.Batcher.BatchCount);
         Assert.Equal(
-            ["page0 Alpha 8", "page1 Alpha 4", "page1 Additive 7", "white Alpha 4", "font Alpha 4", "white Alpha 4", "font Alpha 4", "font Alpha 4", "page0 Alpha 4"],
+            ["page0 Alpha 8", "page1 Alpha 4", "page1 Additive 7", "white Alpha 4", "font Alpha 4", "white Alpha 4", "font Alpha 8", "page0 Alpha 4"],
             r.Batches);
+    }
+
+    [Fact]
+    public void Texts_side_by_side_share_a_batch_only_in_the_same_face_and_style()
+    {
+        var list = new DrawList();
+        list.AddText(0, 0, new DrawText { Source = new TextMesh(), Color = 0xFFFFFFFF });
+        list.AddText(0, 1, new DrawText { Source = new TextMesh(), Color = 0xFFFFFFFF });
+        list.AddText(0, 2, new DrawText { Source = new TextMesh { FontStyle = FontStyle.Bold }, Color = 0xFFFFFFFF });
+        list.AddQuad(0, 3, 0, Quad());
+        list.AddText(0, 4, new DrawText { Source = new TextMesh(), Color = 0xFFFFFFFF });
+
+        // Regular, regular | bold | page 0 | regular: a bold face has a texture of its own, and a quad between ends a run.
+        Assert.Equal(4, DrawBatches.Count(list));
     }
 
     [Fact]

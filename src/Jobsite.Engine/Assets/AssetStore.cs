@@ -14,7 +14,8 @@ public sealed class AssetStore
         this.runtime = runtime;
         Root = Path.GetFullPath(runtime.Options.ContentRoot);
         SpriteCache? spriteCache = runtime.Options.RasterizeSprites && runtime.Options.SpriteCacheFolder is string folder ? new SpriteCache(folder) : null;
-        Atlas = new SpriteAtlas(runtime.Options.RasterizeSprites, runtime.Options.PixelsPerUnit, spriteCache);
+        string? groups = ResolveFile(AtlasGroups.FilePath, ".xml");
+        Atlas = new SpriteAtlas(runtime.Options.RasterizeSprites, runtime.Options.PixelsPerUnit, spriteCache, groups is null ? new AtlasGroups() : AtlasGroups.Load(groups));
     }
 
     public string Root { get; }

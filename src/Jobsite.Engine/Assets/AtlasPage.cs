@@ -3,14 +3,18 @@ namespace Jobsite.Engine;
 /// <summary>One texture of packed sprites; the host uploads it again when its version changes.</summary>
 public sealed class AtlasPage
 {
-    internal AtlasPage(int index, int size, bool withPixels)
+    internal AtlasPage(int index, int size, bool withPixels, int group = 0)
     {
         Index = index;
+        Group = group;
         Size = size;
         Pixels = withPixels ? new byte[size * size * 4] : null;
     }
 
     public int Index { get; }
+
+    /// <summary>The atlas group whose sprites this page holds.</summary>
+    public int Group { get; }
 
     public int Size { get; }
 
@@ -45,9 +49,19 @@ public sealed class AtlasPage
         dirtyTo = Math.Max(dirtyTo, y + h);
     }
 
-    internal int ShelfY { get; set; }
+    /// <summary>Rows of sprites, top to bottom; each stays open for sprites no taller than it.</summary>
+    internal List<AtlasShelf> Shelves { get; } = new();
 
-    internal int ShelfHeight { get; set; }
+    /// <summary>Where the next shelf would start.</summary>
+    internal int NextShelfY { get; set; }
+}
 
-    internal int CursorX { get; set; }
+/// <summary>One row of a page: sprites side by side from the left.</summary>
+internal sealed class AtlasShelf(int y, int height)
+{
+    public int Y { get; } = y;
+
+    public int Height { get; set; } = height;
+
+    public int CursorX { get; set; }
 }

@@ -20,14 +20,18 @@ public sealed class SpriteAtlas
     private readonly List<AtlasPage> pages = new();
     private readonly SpriteCache? cache;
 
-    internal SpriteAtlas(bool rasterize, float pixelsPerUnit, SpriteCache? cache = null)
+    internal SpriteAtlas(bool rasterize, float pixelsPerUnit, SpriteCache? cache = null, AtlasGroups? groups = null)
     {
         this.rasterize = rasterize;
         this.cache = cache;
+        Groups = groups ?? new AtlasGroups();
         this.pixelsPerUnit = Math.Clamp(pixelsPerUnit, 10f, 400f);
     }
 
     public IReadOnlyList<AtlasPage> Pages => pages;
+
+    /// <summary>Which sprites share pages.</summary>
+    public AtlasGroups Groups { get; }
 
     /// <summary>Sprites taken from the disk cache rather than drawn, and sprites drawn and stored, since the atlas was made.</summary>
     public (int Read, int Written) CacheUse => (cache?.Hits ?? 0, cache?.Writes ?? 0);
@@ -50,7 +54,7 @@ public sealed class SpriteAtlas
             scale *= shrink;
         }
 
-        (AtlasPage page, int x, int y) = Place(w, h);
+        (AtlasPage page, int x, int y) = Place(w, h, Groups.GroupOf(path));
         sprite.Page = page.Index;
         sprite.UvMin = new Vector2(x / (float)page.Size, y / (float)page.Size);
         sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
@@ -96,7 +100,7 @@ public sealed class SpriteAtlas
         int w = Math.Max(1, (int)(decoded.Width * shrink));
         int h = Math.Max(1, (int)(decoded.Height * shrink));
         var sprite = new Sprite(name, new Vector2(decoded.Width, decoded.Height) / SvgPixelsPerUnit, new Vector2(0.5f, 0.5f));
-        (AtlasPage page, int x, int y) = Place(w, h);
+        (AtlasPage page, int x, int y) = Place(w, h, Groups.GroupOf(name));
         sprite.Page = page.Index;
         sprite.UvMin = new Vector2(x / (float)page.Size, y / (float)page.Size);
         sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
@@ -124,44 +128,68 @@ public sealed class SpriteAtlas
         return sprite;
     }
 
-    private (AtlasPage Page, int X, int Y) Place(int w, int h)
+    private (AtlasPage Page, int X, int Y) Place(int w, int h, int group)
     {
         int pw = w + Padding, ph = h + Padding;
         foreach (AtlasPage p in pages)
         {
-            if (TryPlace(p, pw, ph, out int x, out int y))
+            if (p.Group == group && TryPlace(p, pw, ph, out int x, out int y))
             {
                 return (p, x, y);
             }
         }
 
-        var page = new AtlasPage(pages.Count, PageSize, rasterize);
+        var page = new AtlasPage(pages.Count, PageSize, rasterize, group);
         pages.Add(page);
         TryPlace(page, pw, ph, out int nx, out int ny);
         return (page, nx, ny);
     }
 
+    /// <summary>
+    /// Puts a sprite on the shelf of the page it wastes least height on; a shelf much taller than the sprite is passed
+    /// over while a new shelf can still be opened, so a row of large pictures does not take up small ones.
+    /// </summary>
     private static bool TryPlace(AtlasPage p, int w, int h, out int x, out int y)
     {
-        if (p.CursorX + w > p.Size - Padding)
+        AtlasShelf? best = null;
+        AtlasShelf? last = p.Shelves.Count > 0 ? p.Shelves[^1] : null;
+        foreach (AtlasShelf s in p.Shelves)
         {
-            p.ShelfY += p.ShelfHeight;
-            p.ShelfHeight = 0;
-            p.CursorX = 0;
+            bool fits = s.CursorX + w <= p.Size - Padding &&
+                (s.Height >= h || (s == last && s.Y + Padding + h <= p.Size));
+            if (fits && (best is null || Waste(s, h) < Waste(best, h)))
+            {
+                best = s;
+            }
         }
 
-        if (p.ShelfY + Padding + h > p.Size)
+        bool canOpen = p.NextShelfY + Padding + h <= p.Size && w <= p.Size - Padding;
+        if (best is null || (canOpen && best.Height > h * 2))
         {
-            x = y = 0;
-            return false;
+            if (!canOpen)
+            {
+                x = y = 0;
+                return false;
+            }
+
+            best = new AtlasShelf(p.NextShelfY, h);
+            p.Shelves.Add(best);
+            p.NextShelfY += h;
+        }
+        else if (best.Height < h)
+        {
+            // Only the last shelf grows, downwards into the free part of the page.
+            p.NextShelfY += h - best.Height;
+            best.Height = h;
         }
 
-        x = p.CursorX + Padding;
-        y = p.ShelfY + Padding;
-        p.CursorX += w;
-        p.ShelfHeight = Math.Max(p.ShelfHeight, h);
+        x = best.CursorX + Padding;
+        y = best.Y + Padding;
+        best.CursorX += w;
         return true;
     }
+
+    private static int Waste(AtlasShelf s, int h) => Math.Abs(s.Height - h);
 
     /// <summary>Reads width/height (or the viewBox) and our optional data-pivot="x,y" from the root element.</summary>
     internal static (Vector2 Size, Vector2 Pivot) ReadHeader(string path, string svgText)

@@ -375,11 +375,26 @@ public sealed class Runtime : IDisposable
         destroyQueue.Clear();
         if (listsHaveHoles)
         {
-            fixedList.RemoveAll(static s => s is null);
-            updateList.RemoveAll(static s => s is null);
-            lateList.RemoveAll(static s => s is null);
+            RemoveHoles(fixedList);
+            RemoveHoles(updateList);
+            RemoveHoles(lateList);
             listsHaveHoles = false;
         }
+    }
+
+    // In place, without a predicate: the first destroy of a running level would make the delegates.
+    private static void RemoveHoles(List<Script?> list)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } s)
+            {
+                list[kept++] = s;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     /// <summary>Destroys an object tree at once: OnDisable, then OnDestroy, children with their parent.</summary>

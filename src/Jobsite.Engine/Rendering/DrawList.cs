@@ -120,6 +120,27 @@ public sealed class DrawList
 
     public float CameraRotation { get; internal set; }
 
+    private Vector2 viewMin = new(float.NegativeInfinity);
+    private Vector2 viewMax = new(float.PositiveInfinity);
+
+    /// <summary>Takes the view's bounds from the camera fields, turned with the camera.</summary>
+    internal void UpdateView()
+    {
+        float r = CameraRotation * (MathF.PI / 180f);
+        float c = MathF.Abs(MathF.Cos(r)), s = MathF.Abs(MathF.Sin(r));
+        Vector2 h = CameraHalfSize;
+        var extent = new Vector2((h.X * c) + (h.Y * s), (h.X * s) + (h.Y * c)) * ViewMargin;
+        viewMin = CameraCenter - extent;
+        viewMax = CameraCenter + extent;
+    }
+
+    // A little wider than the view, as the host's full-view quads are.
+    private const float ViewMargin = 1.02f;
+
+    /// <summary>Whether a box in world units reaches into the view; what lies wholly outside it is not worth a draw.</summary>
+    public bool Shows(Vector2 min, Vector2 max) =>
+        max.X >= viewMin.X && min.X <= viewMax.X && max.Y >= viewMin.Y && min.Y <= viewMax.Y;
+
     /// <summary>The i-th command in drawing order.</summary>
     public ref readonly DrawCommand this[int i] => ref commands[(int)(keys[i] & 0xFFFFFFFF)];
 

@@ -120,6 +120,8 @@ public sealed class RenderSystem
             list.CameraHalfSize = new Vector2(Camera.DefaultSize * runtime.Screen.Aspect, Camera.DefaultSize);
         }
 
+        list.UpdateView();
+
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer? r = renderers[i];

@@ -60,6 +60,15 @@ public sealed class SpriteRenderer : Renderer, IMirrorable
 
         var q = default(DrawQuad);
         Corners(out q.P0, out q.P1, out q.P2, out q.P3);
+
+        // Nothing of it would reach the screen: scaled to nothing (a closed window) or wholly outside the view.
+        Vector2 min = Vector2.Min(Vector2.Min(q.P0, q.P1), Vector2.Min(q.P2, q.P3));
+        Vector2 max = Vector2.Max(Vector2.Max(q.P0, q.P1), Vector2.Max(q.P2, q.P3));
+        if (!list.Shows(min, max) || Cross(q.P1 - q.P0, q.P3 - q.P0) == 0f)
+        {
+            return;
+        }
+
         q.UvMin = s.UvMin;
         q.UvMax = s.UvMax;
         q.Color = Color.ToRgba32();
@@ -67,6 +76,8 @@ public sealed class SpriteRenderer : Renderer, IMirrorable
         q.FlipY = FlipY;
         list.AddQuad(LayerIndex, SortingOrder, s.Page, q);
     }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
 
     private (Vector2 Min, Vector2 Max) LocalRect()
     {

@@ -128,7 +128,14 @@ public abstract class TextRendererBase : Renderer
             return;
         }
 
-        list.AddText(LayerIndex, SortingOrder, new DrawText { Source = this, World = Transform.LocalToWorld, Color = Color.ToRgba32() });
+        // A text scaled to nothing (in a closed window) draws nothing.
+        Matrix3x2 world = Transform.LocalToWorld;
+        if (world.GetDeterminant() == 0f)
+        {
+            return;
+        }
+
+        list.AddText(LayerIndex, SortingOrder, new DrawText { Source = this, World = world, Color = Color.ToRgba32() });
     }
 }
 

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using System.Numerics;
 using Jobsite.Engine;
@@ -328,5 +329,8 @@ public sealed class GameManager : Script
     /// <summary>The half width for the screen as it is now (the window may have changed since the last frame).</summary>
     public void updateScreenSize() => screenHalfWidth = Screen.Width / (float)Screen.Height * screenHalfHeight;
 
-    private static string worldKey(int w) => "prefsWorld" + w.ToString(CultureInfo.InvariantCulture);
+    // Made once, so unlocking a level at its win makes no text.
+    private static readonly ImmutableArray<string> WorldKeys = [.. Enumerable.Range(0, WorldCount + 2).Select(w => "prefsWorld" + w.ToString(CultureInfo.InvariantCulture))];
+
+    private static string worldKey(int w) => w >= 0 && w < WorldKeys.Length ? WorldKeys[w] : "prefsWorld" + w.ToString(CultureInfo.InvariantCulture);
 }

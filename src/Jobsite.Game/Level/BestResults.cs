@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using Jobsite.Engine;
 
@@ -6,9 +7,17 @@ namespace Jobsite.Game;
 /// <summary>Per won level, the best (shortest) time and the coins that run gave, kept in the preference store.</summary>
 public static class BestResults
 {
-    public static string timeKey(int level) => "bestTime" + level.ToString(CultureInfo.InvariantCulture);
+    // The keys of the shipped levels, made once, so a win writes its result without making texts.
+    private const int KeptKeys = (GameManager.LevelsPerWorld * GameManager.WorldCount) + 1;
+    private static readonly ImmutableArray<string> TimeKeys = [.. Enumerable.Range(0, KeptKeys).Select(l => "bestTime" + l.ToString(CultureInfo.InvariantCulture))];
+    private static readonly ImmutableArray<string> CoinsKeys = [.. Enumerable.Range(0, KeptKeys).Select(l => "bestCoins" + l.ToString(CultureInfo.InvariantCulture))];
 
-    public static string coinsKey(int level) => "bestCoins" + level.ToString(CultureInfo.InvariantCulture);
+    /// <summary>Makes the keys now (a level's start) rather than at their first use, which would be the frame of a win.</summary>
+    public static void prepare() => _ = TimeKeys.Length + CoinsKeys.Length;
+
+    public static string timeKey(int level) => level >= 0 && level < KeptKeys ? TimeKeys[level] : "bestTime" + level.ToString(CultureInfo.InvariantCulture);
+
+    public static string coinsKey(int level) => level >= 0 && level < KeptKeys ? CoinsKeys[level] : "bestCoins" + level.ToString(CultureInfo.InvariantCulture);
 
     public static bool tryGet(int level, out float seconds, out int coins)
     {

@@ -23,6 +23,18 @@ public partial class GameScene
         int coins = menuController?.menuWindowScript is { } w && currentLevelID > 7 ? w.coinReward : 0;
         float time = runTime();
         bool beaten = BestResults.record(currentLevelID, time, coins);
+        if (Log.IsHeard)
+        {
+            Log.Info("level " + currentLevelID.ToString(CultureInfo.InvariantCulture) + " won in " + BestResults.formatTime(time) + (beaten ? ", a new best" : string.Empty));
+        }
+
+        // The first levels close with the unlock page, which has no room for it: only a new best is said, in a toast.
+        bool inWindow = currentLevelID > 7 || bonusLevel;
+        if (!inWindow && !beaten)
+        {
+            return;
+        }
+
         BestResults.tryGet(currentLevelID, out float best, out _);
         TextLoader? t = gameManager?.getTextLoader();
         string line = (t?.BEST_TIME ?? "$1").Replace("$1", BestResults.formatTime(best), StringComparison.Ordinal);
@@ -31,14 +43,12 @@ public partial class GameScene
             line = (t?.NEW_BEST ?? string.Empty) + "\n" + line;
         }
 
-        Log.Info("level " + currentLevelID.ToString(CultureInfo.InvariantCulture) + " won in " + BestResults.formatTime(time) + (beaten ? ", a new best" : string.Empty));
-        if (currentLevelID > 7 || bonusLevel)
+        if (inWindow)
         {
             menuController?.menuWindowScript?.showBest(line);
         }
-        else if (beaten)
+        else
         {
-            // The first levels close with the unlock page, which has no room for it: a toast says it.
             DialogMgr.Instance?.ShowDialog(line.Replace("\n", " ", StringComparison.Ordinal));
         }
     }

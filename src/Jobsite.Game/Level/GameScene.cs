@@ -131,6 +131,7 @@ public partial class GameScene : BaseScene
     {
         gameManager = GameManager.getInstance;
         runStartTime = Time.Elapsed;
+        BestResults.prepare();
         initText();
         Camera? cam = Camera.Main;
         smoothCamera2D = cam is not null ? new SmoothCamera2D(cam) : null;

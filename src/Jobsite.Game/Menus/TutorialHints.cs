@@ -1,3 +1,5 @@
+using System.Collections.Immutable;
+
 namespace Jobsite.Game;
 
 /// <summary>
@@ -40,6 +42,18 @@ public static class TutorialHints
         };
         return string.IsNullOrEmpty(s) ? key : s;
     }
+
+    /// <summary>The hints the first levels show, with the control each points at, so their texts can be made before they show.</summary>
+    public static readonly ImmutableArray<(TutorialStep Step, string Key)> Shown =
+    [
+        (TutorialStep.Move, MOVE),
+        (TutorialStep.AdjustLeft, DUMP_CARGO),
+        (TutorialStep.AdjustLeft, AIM_WATER),
+        (TutorialStep.Catch, SPRAY_WATER),
+        (TutorialStep.Catch, POUR_CEMENT),
+        (TutorialStep.AdjustLeft, TIPPER_BODY),
+        (TutorialStep.AdjustRight, LOADER_FILL),
+    ];
 
     /// <summary>
     /// The hint for the device that last drove a control: for a touch as <see cref="text(string, TextLoader?)"/>; for

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using Jobsite.Engine;
 
@@ -42,12 +43,38 @@ public class TutorialManager : Script
     private TutorialStep shownStep;
     private HintDevice shownDevice;
 
+    // The hints' texts for every device, made when the level starts so the frame a hint shows (or is reworded) on makes none.
+    private readonly List<HintText> hintTexts = new();
+
     protected override void Awake()
     {
         // One per level scene; the newest is the one of the scene being played.
         Instance = this;
         hideAll();
     }
+
+    protected override void Start()
+    {
+        GameScene? scene = GameReferencesManager.getInstance.getGameScene();
+        InputBindings? bindings = scene?.keyboardControlDriver?.getBindings();
+        if (scene is null || bindings is null)
+        {
+            return;
+        }
+
+        TextLoader? t = GameManager.getInstance?.getTextLoader();
+        foreach ((TutorialStep step, string key) in TutorialHints.Shown)
+        {
+            foreach (HintDevice device in AllDevices)
+            {
+                var h = new HintText(step, key, device);
+                h.textFor(t, scene, bindings);
+                hintTexts.Add(h);
+            }
+        }
+    }
+
+    private static readonly ImmutableArray<HintDevice> AllDevices = [HintDevice.Touch, HintDevice.Keyboard, HintDevice.Pad];
 
     protected override void OnDestroy()
     {
@@ -111,12 +138,30 @@ public class TutorialManager : Script
         TextLoader? t = GameManager.getInstance?.getTextLoader();
 
         // For touches the hint keeps its wording and lists the control's keys after it.
-        string shown = shownDevice == HintDevice.Touch
-            ? TutorialHints.withKeys(TutorialHints.text(shownHint, t), shownStep, currentBindings())
-            : TutorialHints.text(shownHint, t, shownDevice, shownStep, GameReferencesManager.getInstance.getGameScene());
+        GameScene? scene = GameReferencesManager.getInstance.getGameScene();
+        InputBindings? bindings = scene?.keyboardControlDriver?.getBindings();
+        string shown = scene is not null && bindings is not null
+            ? hintText(shownStep, shownHint, shownDevice).textFor(t, scene, bindings)
+            : HintText.make(shownHint, shownStep, shownDevice, t, scene, currentBindings());
         setText(m_TipsTxt, shown);
         setText(m_TipsTxt1, shown);
         setText(m_TipsTxt2, shown);
+    }
+
+    private HintText hintText(TutorialStep step, string key, HintDevice device)
+    {
+        for (int i = 0; i < hintTexts.Count; i++)
+        {
+            HintText h = hintTexts[i];
+            if (h.step == step && h.device == device && h.key == key)
+            {
+                return h;
+            }
+        }
+
+        var made = new HintText(step, key, device);
+        hintTexts.Add(made);
+        return made;
     }
 
     /// <summary>Hides every picture and the panel; unless hidden for a pause, the following hint comes next.</summary>

@@ -17,6 +17,10 @@ public static class WindowPop
     {
         sprite ??= window.GetComponent<SpriteRenderer>();
         scale = new ScaleModifier3D(window.Transform, duration, 0f, 1f);
+
+        // The list the pops register into, made now rather than on the frame of the first pop.
+        window.allocateModifiers();
+
         if (sprite is null)
         {
             return;

@@ -83,7 +83,11 @@ public sealed class DesktopStgPlugin : IStgPlugin
 
         if (now == Mode.Off)
         {
-            Log.Info("adverts off: " + funcName + " not shown");
+            if (Log.IsHeard)
+            {
+                Log.Info("adverts off: " + funcName + " not shown");
+            }
+
             return;
         }
 
@@ -159,13 +163,16 @@ public sealed class DesktopStgPlugin : IStgPlugin
         }
     }
 
-    private readonly Dictionary<(string Id, string State), string> stateAnswers = new();
+    // By placement, one table per state; keyed by the id alone, a lookup makes nothing.
+    private readonly Dictionary<string, string> allowedAnswers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> refusedAnswers = new(StringComparer.Ordinal);
 
     public string getAndRe(string id, string a1, string a2)
     {
         // A question gets the same answer text each time; written once, so the banner's repeated query makes no garbage.
         string state = StgCallIOSBackString(id, a1, a2) == "1" ? "1" : "0";
-        if (!stateAnswers.TryGetValue((id, state), out string? answer))
+        Dictionary<string, string> answers = state == "1" ? allowedAnswers : refusedAnswers;
+        if (!answers.TryGetValue(id, out string? answer))
         {
             answer = PluginJson.Write(new Data
             {
@@ -175,7 +182,7 @@ public sealed class DesktopStgPlugin : IStgPlugin
                 totalClickTime = "0",
                 act = "0",
             });
-            stateAnswers[(id, state)] = answer;
+            answers[id] = answer;
         }
 
         StageCallSDK.PostPluginMessage(nameof(StageCallSDK.ThreadGetState), answer);

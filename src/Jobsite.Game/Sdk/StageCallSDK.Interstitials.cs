@@ -29,8 +29,9 @@ public sealed partial class StageCallSDK
 
     public void HelpAd() => keep(ref m_HelpAdTimer, schedule(ADsID.HelpAd, null));
 
-    // Made with the class rather than at the first close button of a running level.
-    private static readonly Action tipsAdShown = static () =>
+    // Made with the bridge rather than at the first close button of a running level (a static would be made then, at
+    // the class's first use).
+    private readonly Action tipsAdShown = static () =>
         StgCallSDKGameProgress(bFirstShowTipsAd ? MessageID.Game_FirstTipsPageAd : MessageID.Game_SecondTipsPageAd, m_levelSelected);
 
     public void TipsAd() => keep(ref m_TipsAdTimer, schedule(ADsID.TipsAd, tipsAdShown));

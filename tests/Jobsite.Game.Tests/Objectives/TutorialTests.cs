@@ -179,4 +179,65 @@ public sealed class TutorialTests
         f.Tutorial.ShowTutorial(TutorialStep.Move, "drive", string.Empty);
         Assert.Equal("drive [J / L]", f.Tutorial.m_TipsTxt!.Text);
     }
+
+    [Fact]
+    public void A_hint_made_when_the_level_started_names_the_keys_of_a_later_rebinding()
+    {
+        using var f = new ObjectivesFixture("1", "gb");
+        closeFirstText(f, ObjectiveKind.DRIVE_VEHICLE, VehicleType.TRUCK);
+        string text = f.Scene.gameManager!.getTextLoader()!.TUTORIAL_MOVE!;
+        Assert.Equal(TutorialHints.withKeys(text, TutorialStep.Move, InputBindings.createDefaults()), f.Tutorial.m_TipsTxt!.Text);
+
+        // The table in use changed in place, as a key settings page does.
+        InputBindings live = f.Scene.keyboardControlDriver!.getBindings();
+        Assert.True(live.tryBindKey(InputAction.Left, Key.J, out _));
+        Assert.True(live.tryBindKey(InputAction.Right, Key.L, out _));
+        Preferences.SetInt(TutorialHints.MOVE, 0);
+        f.Tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
+        Assert.Equal(text + " [J / L]", f.Tutorial.m_TipsTxt!.Text);
+
+        // A new table handed to the level.
+        InputBindings other = InputBindings.createDefaults();
+        Assert.True(other.tryBindKey(InputAction.Left, Key.Q, out _));
+        f.Scene.keyboardControlDriver.setBindings(other);
+        Preferences.SetInt(TutorialHints.MOVE, 0);
+        f.Tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
+        Assert.Equal(TutorialHints.withKeys(text, TutorialStep.Move, other), f.Tutorial.m_TipsTxt!.Text);
+        Assert.Contains("[Q / ", f.Tutorial.m_TipsTxt!.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_hint_for_the_pad_names_a_button_rebound_after_the_level_started()
+    {
+        using var f = new ObjectivesFixture("1", "gb");
+        closeFirstText(f, ObjectiveKind.DRIVE_VEHICLE, VehicleType.TRUCK);
+        InputBindings live = f.Scene.keyboardControlDriver!.getBindings();
+        TextLoader t = f.Scene.gameManager!.getTextLoader()!;
+        try
+        {
+            ControlKeys.lastDevice = HintDevice.Pad;
+            f.Step();
+            string before = TutorialHints.text(TutorialHints.MOVE, t, HintDevice.Pad, TutorialStep.Move, f.Scene);
+            Assert.Equal(before, f.Tutorial.m_TipsTxt!.Text);
+
+            // The pair of driving actions the level's controls use (the arrows drive where no pad is shown) swap their buttons.
+            bool padShown = f.Scene.padBase is { ActiveInHierarchy: true };
+            ActionBinding left = live.get(padShown ? InputAction.Left : InputAction.PadLeft);
+            ActionBinding right = live.get(padShown ? InputAction.Right : InputAction.PadRight);
+            var leftButtons = left.buttons.ToList();
+            left.buttons.Clear();
+            left.buttons.AddRange(right.buttons);
+            right.buttons.Clear();
+            right.buttons.AddRange(leftButtons);
+            Preferences.SetInt(TutorialHints.MOVE, 0);
+            f.Tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
+            string after = TutorialHints.text(TutorialHints.MOVE, t, HintDevice.Pad, TutorialStep.Move, f.Scene);
+            Assert.NotEqual(before, after);
+            Assert.Equal(after, f.Tutorial.m_TipsTxt!.Text);
+        }
+        finally
+        {
+            ControlKeys.lastDevice = HintDevice.Touch;
+        }
+    }
 }

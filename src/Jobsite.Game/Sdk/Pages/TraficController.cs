@@ -26,7 +26,34 @@ public class TraficController : Script
     /// <summary>One child per level 1..7, in level order.</summary>
     public List<GameObject> Trafics = new();
 
+    // The title for the level being played, made when the page starts so the frame of the win makes none.
+    private int titleLevel = -1;
+    private string? titleTemplate;
+    private string title = string.Empty;
+
     protected override void Awake() => Instance = this;
+
+    protected override void Start()
+    {
+        if (GameReferencesManager.getInstance.getGameScene() is { } scene)
+        {
+            titleFor(scene.currentLevelID);
+        }
+    }
+
+    /// <summary>"Level N unlocked!" for the level after this one, made again only for another level or language.</summary>
+    private string titleFor(int currentlevel)
+    {
+        string template = TextLoader.shown(static t => t.LEVEL_UNLOCKED, "Level $1 unlocked!");
+        if (currentlevel != titleLevel || !ReferenceEquals(template, titleTemplate))
+        {
+            title = template.Replace("$1", (currentlevel + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            titleLevel = currentlevel;
+            titleTemplate = template;
+        }
+
+        return title;
+    }
 
     protected override void OnDestroy()
     {
@@ -54,8 +81,7 @@ public class TraficController : Script
         m_TraficPage.SetActive(true);
         if (m_Title is not null)
         {
-            m_Title.Text = TextLoader.shown(static t => t.LEVEL_UNLOCKED, "Level $1 unlocked!")
-                .Replace("$1", (currentlevel + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+            m_Title.Text = titleFor(currentlevel);
         }
 
         for (int i = 0; i < Trafics.Count; i++)
