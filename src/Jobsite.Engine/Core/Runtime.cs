@@ -54,12 +54,17 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>The runtime of this flow or thread, else the process's first one.</summary>
-    public static Runtime Current => flowCurrent.Value ?? threadCurrent ?? processCurrent ?? throw new InvalidOperationException("no engine runtime has been created");
+    public static Runtime Current => ThisFlowsRuntime ?? Live(processCurrent) ?? throw new InvalidOperationException("no engine runtime has been created");
 
-    public static bool HasCurrent => (flowCurrent.Value ?? threadCurrent ?? processCurrent) is not null;
+    public static bool HasCurrent => (ThisFlowsRuntime ?? Live(processCurrent)) is not null;
 
-    /// <summary>The runtime of this flow or thread, without the process's fallback (the log's listeners follow it).</summary>
-    internal static Runtime? ThisFlowsRuntime => flowCurrent.Value ?? threadCurrent;
+    /// <summary>
+    /// The runtime of this flow or thread, without the process's fallback (the log's listeners follow it). A disposed
+    /// runtime is never current: a thread it was made on may outlive it when it is closed on another thread.
+    /// </summary>
+    internal static Runtime? ThisFlowsRuntime => Live(flowCurrent.Value) ?? Live(threadCurrent);
+
+    private static Runtime? Live(Runtime? r) => r is { disposed: false } ? r : null;
 
     /// <summary>Objects that code above the engine keeps per runtime; disposed with it.</summary>
     public RuntimeServices Services { get; }

@@ -53,24 +53,7 @@ public sealed class Template
         }
 
         builder.ResolveReferences(root);
-        Runtime rt = Runtime.Current;
-        if (parent is not null)
-        {
-            parent.AttachChildDormant(root.Transform);
-            root.Scene = parent.GameObject.Scene;
-            root.RefreshActiveDormant();
-            if (parent.GameObject.Live)
-            {
-                rt.GoLive(root);
-            }
-        }
-        else
-        {
-            rt.Scenes.AddRoot(root, rt.Scenes.Active);
-            rt.GoLive(root);
-        }
-
-        return root;
+        return Place(root, parent);
     }
 
     /// <summary>
@@ -88,6 +71,12 @@ public sealed class Template
         GameObject root = builder.Build(Root, IsMirrored);
         root.Transform.LocalPosition = position;
         builder.ResolveReferences(root);
+        return Place(root, parent);
+    }
+
+    /// <summary>Hangs a built copy under its parent (live only when the parent is), or makes it a live root of the active scene.</summary>
+    private static GameObject Place(GameObject root, Transform? parent)
+    {
         Runtime rt = Runtime.Current;
         if (parent is not null)
         {

@@ -195,6 +195,26 @@ public abstract class BaseWheeledVehicle : BaseVehicle
         }
     }
 
+    /// <summary>A further driven wheel: the template's, or else the vehicle object's wheel joint at that index, and its motor copy.</summary>
+    protected void takeFurtherWheel(ref WheelJoint2D? wheel, int index, ref JointMotor2D motor)
+    {
+        wheel ??= getWheelJoint(index);
+        if (wheel is not null)
+        {
+            motor = wheel.Motor;
+        }
+    }
+
+    /// <summary>A further driven wheel turns at the first two's speed, under its own template torque.</summary>
+    protected static void spinFurtherWheel(WheelJoint2D? wheel, ref JointMotor2D motor, float speed)
+    {
+        motor.MotorSpeed = speed;
+        if (wheel is not null)
+        {
+            wheel.Motor = motor;
+        }
+    }
+
     /// <summary>Called every frame with the facing and the held direction, before the motors are written.</summary>
     protected virtual void onReverse(float direction, float accelerationDirection)
     {

@@ -24,8 +24,7 @@ public class Bulldozer : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
     }
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);

@@ -45,15 +45,11 @@ public class ContainerStacker : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        MissingPart.check(this, slideJoint1, nameof(slideJoint1));
-        MissingPart.check(this, armLeftJoint, nameof(armLeftJoint));
-        MissingPart.check(this, armRightJoint, nameof(armRightJoint));
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
+        JointMotors.take(this, slideJoint1, nameof(slideJoint1), ref armJoint2Motor);
+        JointMotors.take(this, armLeftJoint, nameof(armLeftJoint), ref armLeftMotor);
+        JointMotors.take(this, armRightJoint, nameof(armRightJoint), ref armRightMotor);
         MissingPart.check(this, arm3Body, nameof(arm3Body));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
-        JointMotors.copy(slideJoint1, ref armJoint2Motor);
-        JointMotors.copy(armLeftJoint, ref armLeftMotor);
-        JointMotors.copy(armRightJoint, ref armRightMotor);
     }
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);

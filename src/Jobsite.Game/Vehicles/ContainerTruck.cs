@@ -26,9 +26,8 @@ public class ContainerTruck : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
         MissingPart.check(this, hookTrigger, nameof(hookTrigger));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
     }
 
     /// <summary>A caught container does not collide with the hook body.</summary>

@@ -35,12 +35,9 @@ public class Forklift : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, slideJoint1, nameof(slideJoint1));
-        MissingPart.check(this, slideJoint2, nameof(slideJoint2));
-        MissingPart.check(this, hingeJoint1, nameof(hingeJoint1));
-        JointMotors.copy(slideJoint1, ref armJoint1Motor);
-        JointMotors.copy(slideJoint2, ref armJoint2Motor);
-        JointMotors.copy(hingeJoint1, ref armJoint3Motor);
+        JointMotors.take(this, slideJoint1, nameof(slideJoint1), ref armJoint1Motor);
+        JointMotors.take(this, slideJoint2, nameof(slideJoint2), ref armJoint2Motor);
+        JointMotors.take(this, hingeJoint1, nameof(hingeJoint1), ref armJoint3Motor);
     }
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);

@@ -48,24 +48,12 @@ public class HydraulicBraker : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        wheel3 ??= getWheelJoint(2);
-        wheel4 ??= getWheelJoint(3);
-        if (wheel3 is not null)
-        {
-            jointMotor3 = wheel3.Motor;
-        }
+        takeFurtherWheel(ref wheel3, 2, ref jointMotor3);
+        takeFurtherWheel(ref wheel4, 3, ref jointMotor4);
 
-        if (wheel4 is not null)
-        {
-            jointMotor4 = wheel4.Motor;
-        }
-
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        MissingPart.check(this, armJoint2, nameof(armJoint2));
-        MissingPart.check(this, armJoint3, nameof(armJoint3));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
-        JointMotors.copy(armJoint2, ref armJoint2Motor);
-        JointMotors.copy(armJoint3, ref armJoint3Motor);
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
+        JointMotors.take(this, armJoint2, nameof(armJoint2), ref armJoint2Motor);
+        JointMotors.take(this, armJoint3, nameof(armJoint3), ref armJoint3Motor);
         sliderJointLowerTranslation = armJoint3?.LowerTranslation ?? 0f;
     }
 
@@ -75,17 +63,8 @@ public class HydraulicBraker : BaseWheeledVehicle
     {
         base.applyAcceleration();
         float speed = getMotorSpeed();
-        jointMotor3.MotorSpeed = speed;
-        jointMotor4.MotorSpeed = speed;
-        if (wheel3 is not null)
-        {
-            wheel3.Motor = jointMotor3;
-        }
-
-        if (wheel4 is not null)
-        {
-            wheel4.Motor = jointMotor4;
-        }
+        spinFurtherWheel(wheel3, ref jointMotor3, speed);
+        spinFurtherWheel(wheel4, ref jointMotor4, speed);
     }
 
     public override void onDigitalControllerChanged(float dirX, float dirY)

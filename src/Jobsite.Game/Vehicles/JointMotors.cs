@@ -24,6 +24,24 @@ public static class JointMotors
         }
     }
 
+    /// <summary>A required implement joint's motor copy; a joint the template left out is said in the log.</summary>
+    public static void take(BaseVehicle vehicle, HingeJoint2D? joint, string field, ref JointMotor2D motor)
+    {
+        if (MissingPart.check(vehicle, joint, field))
+        {
+            motor = joint!.Motor;
+        }
+    }
+
+    /// <summary>A required implement joint's motor copy; a joint the template left out is said in the log.</summary>
+    public static void take(BaseVehicle vehicle, SliderJoint2D? joint, string field, ref JointMotor2D motor)
+    {
+        if (MissingPart.check(vehicle, joint, field))
+        {
+            motor = joint!.Motor;
+        }
+    }
+
     public static void drive(HingeJoint2D? joint, ref JointMotor2D motor, float speed, float torque)
     {
         motor.MotorSpeed = speed;

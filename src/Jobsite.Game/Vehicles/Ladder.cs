@@ -40,12 +40,9 @@ public class Ladder : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        MissingPart.check(this, slideJoint1, nameof(slideJoint1));
-        MissingPart.check(this, armJoint3, nameof(armJoint3));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
-        JointMotors.copy(slideJoint1, ref armJoint2Motor);
-        JointMotors.copy(armJoint3, ref armJoint3Motor);
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
+        JointMotors.take(this, slideJoint1, nameof(slideJoint1), ref armJoint2Motor);
+        JointMotors.take(this, armJoint3, nameof(armJoint3), ref armJoint3Motor);
         setWaterParicleEnabled(false);
     }
 

@@ -28,10 +28,8 @@ public class SkidLoader : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        MissingPart.check(this, armJoint2, nameof(armJoint2));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
-        JointMotors.copy(armJoint2, ref armJoint2Motor);
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
+        JointMotors.take(this, armJoint2, nameof(armJoint2), ref armJoint2Motor);
     }
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);

@@ -40,14 +40,10 @@ public class TeleForklift : BaseWheeledVehicle
 
     protected override void onAwake()
     {
-        MissingPart.check(this, armJoint1, nameof(armJoint1));
-        MissingPart.check(this, armJoint2, nameof(armJoint2));
-        MissingPart.check(this, slideJoint1, nameof(slideJoint1));
-        MissingPart.check(this, slideJoint2, nameof(slideJoint2));
-        JointMotors.copy(armJoint1, ref armJoint1Motor);
-        JointMotors.copy(armJoint2, ref armJoint2Motor);
-        JointMotors.copy(slideJoint1, ref armJoint3Motor);
-        JointMotors.copy(slideJoint2, ref armJoint4Motor);
+        JointMotors.take(this, armJoint1, nameof(armJoint1), ref armJoint1Motor);
+        JointMotors.take(this, armJoint2, nameof(armJoint2), ref armJoint2Motor);
+        JointMotors.take(this, slideJoint1, nameof(slideJoint1), ref armJoint3Motor);
+        JointMotors.take(this, slideJoint2, nameof(slideJoint2), ref armJoint4Motor);
     }
 
     protected override void onStart() => muteIfSoundDisabled(armAudioSource);

@@ -57,6 +57,33 @@ public sealed class LogListenerTests
         Assert.DoesNotContain(line, Snapshot(runtimeLines));
     }
 
+    [Fact]
+    public void A_runtime_closed_on_another_thread_is_no_longer_current_on_the_thread_that_made_it()
+    {
+        // A test made on one pool thread may be closed on another; the next test on the first thread must not find
+        // the closed runtime there, or its log listener would hang on a runtime that no longer writes.
+        string line = "after-close-" + Guid.NewGuid().ToString("N");
+        var heard = new List<string>();
+        bool currentAfterClose = true;
+        var maker = new Thread(() =>
+        {
+            var old = new Runtime(new RuntimeOptions());
+            var closer = new Thread(old.Dispose);
+            closer.UnsafeStart();
+            closer.Join();
+            currentAfterClose = Runtime.HasCurrent && Runtime.Current == old;
+
+            using IDisposable listen = Log.Listen((_, m) => Add(heard, m));
+            using var next = new Runtime(new RuntimeOptions());
+            Log.Warning(line);
+        });
+        maker.UnsafeStart();
+        maker.Join();
+
+        Assert.False(currentAfterClose, "a closed runtime was still current on the thread that made it");
+        Assert.Contains(line, Snapshot(heard));
+    }
+
     private static void Add(List<string> list, string m)
     {
         lock (list)
