@@ -38,11 +38,8 @@ public class ContactTests
         using var content = new TestContent();
         using Runtime rt = content.NewRuntime();
         Ground();
-        var zone = new GameObject("Zone");
-        zone.Transform.LocalPosition = new Vector3(0, 4, 0);
-        BoxCollider2D zoneCollider = zone.AddComponent<BoxCollider2D>();
-        zoneCollider.Size = new Vector2(4, 2);
-        zoneCollider.IsTrigger = true;
+        BoxCollider2D zoneCollider = TriggerZone("Zone", 4, new Vector2(4, 2));
+        GameObject zone = zoneCollider.GameObject;
         ContactRecorder zoneRec = zone.AddComponent<ContactRecorder>();
         Rigidbody2D crate = Box("Crate", new Vector2(0, 8), new Vector2(0.5f, 0.5f));
         ContactRecorder crateRec = crate.GameObject.AddComponent<ContactRecorder>();
@@ -64,11 +61,8 @@ public class ContactTests
         using var content = new TestContent();
         using Runtime rt = content.NewRuntime();
         Ground();
-        var zone = new GameObject("Zone");
-        zone.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        BoxCollider2D zoneCollider = zone.AddComponent<BoxCollider2D>();
-        zoneCollider.Size = new Vector2(1, 1);
-        zoneCollider.IsTrigger = true;
+        BoxCollider2D zoneCollider = TriggerZone("Zone", 0.5f, new Vector2(1, 1));
+        GameObject zone = zoneCollider.GameObject;
         ContactRecorder zoneRec = zone.AddComponent<ContactRecorder>();
         Rigidbody2D crate = Box("Crate", new Vector2(3, 0.25f), new Vector2(0.5f, 0.5f));
         crate.SleepMode = RigidbodySleepMode2D.NeverSleep;
@@ -125,11 +119,8 @@ public class ContactTests
         using var content = new TestContent();
         using Runtime rt = content.NewRuntime();
         Ground();
-        var zone = new GameObject("Zone");
-        zone.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        BoxCollider2D zoneCollider = zone.AddComponent<BoxCollider2D>();
-        zoneCollider.Size = new Vector2(8, 1);
-        zoneCollider.IsTrigger = true;
+        BoxCollider2D zoneCollider = TriggerZone("Zone", 0.5f, new Vector2(8, 1));
+        GameObject zone = zoneCollider.GameObject;
         zone.AddComponent<QuietListener>();
         Rigidbody2D crate = Box("Crate", new Vector2(3, 0.25f), new Vector2(0.5f, 0.5f));
         crate.SleepMode = RigidbodySleepMode2D.NeverSleep;
@@ -164,11 +155,8 @@ public class ContactTests
         using var content = new TestContent();
         using Runtime rt = content.NewRuntime();
         Ground();
-        var zone = new GameObject("DropZone");
-        zone.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
-        BoxCollider2D zoneCollider = zone.AddComponent<BoxCollider2D>();
-        zoneCollider.Size = new Vector2(4, 1);
-        zoneCollider.IsTrigger = true;
+        BoxCollider2D zoneCollider = TriggerZone("DropZone", 0.5f, new Vector2(4, 1));
+        GameObject zone = zoneCollider.GameObject;
         ContactRecorder zoneRec = zone.AddComponent<ContactRecorder>();
         Rigidbody2D cargo = Box("Cargo", new Vector2(0, 3), new Vector2(0.5f, 0.5f));
         cargo.SleepMode = RigidbodySleepMode2D.NeverSleep;
@@ -293,5 +281,16 @@ public class ContactTests
                 };
             }
         }
+    }
+
+    /// <summary>A trigger box on no body, centred at x 0 and the given height.</summary>
+    private static BoxCollider2D TriggerZone(string name, float y, Vector2 size)
+    {
+        var zone = new GameObject(name);
+        zone.Transform.LocalPosition = new Vector3(0, y, 0);
+        BoxCollider2D collider = zone.AddComponent<BoxCollider2D>();
+        collider.Size = size;
+        collider.IsTrigger = true;
+        return collider;
     }
 }
