@@ -238,7 +238,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         }
 
         long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        renderer.Draw(rt.Render.DrawList, rt.Assets.Atlas);
+        renderer.Draw(rt.Render.DrawList);
         overlay?.Draw(rt, rt.Render.DrawList);
         report?.AddDraw(drawStart);
         base.Draw(gameTime);
@@ -268,7 +268,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             if (reportFrame && !reported)
             {
                 reported = true;
-                report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " page_textures=" + (renderer?.PageTextures ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 Console.Out.WriteLine(report.Line(System.Diagnostics.Stopwatch.GetTimestamp(), rt.Assets.LoadTime));
                 Console.Out.Flush();
                 Exit();
