@@ -129,7 +129,7 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
         device.Textures[0] = null;
     }
 
-    /// <summary>The page's texture, made clear (transparent) the first time, so the padding a filtered edge reads is empty.</summary>
+    /// <summary>The page's texture, made the first time; the atlas writes each picture with a clear edge round it.</summary>
     private Texture2D PageTexture(int index)
     {
         while (pages.Count <= index)
@@ -144,16 +144,6 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
 
         int size = atlas.Pages[index].Size;
         var tex = new Texture2D(device, size, size, false, SurfaceFormat.Color);
-        const int Strip = 32;
-        byte[] clear = System.Buffers.ArrayPool<byte>.Shared.Rent(size * Strip * 4);
-        Array.Clear(clear, 0, size * Strip * 4);
-        for (int y = 0; y < size; y += Strip)
-        {
-            int rows = Math.Min(Strip, size - y);
-            tex.SetData(0, new Rectangle(0, y, size, rows), clear, 0, size * rows * 4);
-        }
-
-        System.Buffers.ArrayPool<byte>.Shared.Return(clear);
         device.Textures[0] = null;
         pages[index] = tex;
         PageTextures++;

@@ -352,8 +352,9 @@ public sealed class SpriteAtlas
     public bool HasPending(int page) => page >= 0 && page < pages.Count && pages[page].Pending.Count > 0;
 
     /// <summary>
-    /// Makes the page's waiting pictures and hands them to the sink: the cached ones are read side by side, the rest
-    /// drawn from their SVG and stored. A page no one draws costs nothing.
+    /// Makes the page's waiting pictures and hands them to the sink: the cached ones are read on worker threads while
+    /// this one hands the read ones on (a few buffers go round, so memory stays small), the rest are drawn from their
+    /// SVG here and stored. A page nothing draws costs nothing.
     /// </summary>
     public void Prepare(int pageIndex)
     {
@@ -365,27 +366,65 @@ public sealed class SpriteAtlas
         AtlasPage page = pages[pageIndex];
         PendingPicture[] items = page.Pending.ToArray();
         page.Pending.Clear();
+
+        // Largest first, so the first buffers made are big enough to take every picture after them.
+        Array.Sort(items, static (a, b) => (b.W * b.H).CompareTo(a.W * a.H));
         var buffers = new byte[items.Length][];
         var problems = new string?[items.Length];
+        var ready = new System.Collections.Concurrent.BlockingCollection<int>(items.Length);
+        using var slots = new SemaphoreSlim(PicturesInFlight);
+        var free = new List<byte[]>();
+
         void ReadOne(int i)
         {
             PendingPicture p = items[i];
-            buffers[i] = p.Pixels ?? GC.AllocateUninitializedArray<byte>(p.W * p.H * 4);
-            problems[i] = p.Pixels is not null ? null : p.CacheFile is string file ? SpriteCache.Read(p.Path, file, buffers[i], p.W, 0, 0, p.W, p.H) : string.Empty;
+            slots.Wait();
+            try
+            {
+                (int ox, int oy, int bw, int bh) = Bordered(page, p);
+                byte[] buffer = Take(free, bw * bh * 4);
+                buffers[i] = buffer;
+                if (p.Pixels is byte[] made)
+                {
+                    for (int row = 0; row < p.H; row++)
+                    {
+                        made.AsSpan(row * p.W * 4, p.W * 4).CopyTo(buffer.AsSpan((((oy + row) * bw) + ox) * 4));
+                    }
+                }
+                else
+                {
+                    problems[i] = p.CacheFile is string file ? SpriteCache.Read(p.Path, file, buffer, bw, ox, oy, p.W, p.H) : string.Empty;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                problems[i] = "sprite cache: " + p.Path + " could not be read (" + e.Message + "); drawn again";
+            }
+            finally
+            {
+                ready.Add(i);
+            }
         }
 
-        if (items.Length > 1)
+        int next = -1;
+        var reading = new Task[Math.Min(ReadWorkers, items.Length)];
+        for (int t = 0; t < reading.Length; t++)
         {
-            Parallel.For(0, items.Length, ReadOne);
-        }
-        else
-        {
-            ReadOne(0);
+            reading[t] = Task.Run(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < items.Length; i = Interlocked.Increment(ref next))
+                {
+                    ReadOne(i);
+                }
+            });
         }
 
-        for (int i = 0; i < items.Length; i++)
+        for (int done = 0; done < items.Length; done++)
         {
+            int i = ready.Take();
             PendingPicture p = items[i];
+            (int ox, int oy, int bw, int bh) = Bordered(page, p);
+            byte[] buffer = buffers[i];
             if (problems[i] is null)
             {
                 if (p.Pixels is null)
@@ -400,20 +439,62 @@ public sealed class SpriteAtlas
                     Log.Warning(problems[i]!);
                 }
 
-                // Not read: drawn afresh; the drawing fills every row, over whatever a damaged file left.
-                if (!Draw(p.Path, p.SvgText!, buffers[i], p.W, 0, 0, p.W, p.H, p.SizePx, null))
+                // Drawn afresh, over whatever a damaged file left; one that cannot be drawn stays clear.
+                Array.Clear(buffer, 0, bw * bh * 4);
+                byte[]? packed = p.CacheFile is not null ? new byte[p.W * p.H * 4] : null;
+                if (p.SvgText is string svg && Draw(p.Path, svg, buffer, bw, ox, oy, p.W, p.H, p.SizePx, packed) && packed is not null)
                 {
-                    continue;
-                }
-
-                if (p.CacheFile is string file)
-                {
-                    cache!.Write(file, buffers[i], p.W, p.H);
+                    cache!.Write(p.CacheFile!, packed, p.W, p.H);
                 }
             }
 
-            sink.Write(page, p.X, p.Y, p.W, p.H, buffers[i]);
+            sink.Write(page, p.X - ox, p.Y - oy, bw, bh, buffer);
+
             buffers[i] = null!;
+            lock (free)
+            {
+                free.Add(buffer);
+            }
+
+            slots.Release();
         }
+
+        Task.WaitAll(reading);
+        ready.Dispose();
+    }
+
+    private const int PicturesInFlight = 4;
+
+    private static readonly int ReadWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>
+    /// The picture with a clear pixel round it where the page has room: the texels a filtered edge reads are then
+    /// written too, whatever a new texture held. Returns where the picture sits in that rectangle, and its size.
+    /// </summary>
+    private static (int Ox, int Oy, int W, int H) Bordered(AtlasPage page, PendingPicture p)
+    {
+        int x0 = Math.Max(0, p.X - 1), y0 = Math.Max(0, p.Y - 1);
+        int x1 = Math.Min(page.Size, p.X + p.W + 1), y1 = Math.Min(page.Size, p.Y + p.H + 1);
+        return (p.X - x0, p.Y - y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A cleared buffer of at least the length, from those handed back or new.</summary>
+    private static byte[] Take(List<byte[]> free, int length)
+    {
+        lock (free)
+        {
+            for (int i = 0; i < free.Count; i++)
+            {
+                if (free[i].Length >= length)
+                {
+                    byte[] b = free[i];
+                    free.RemoveAt(i);
+                    Array.Clear(b, 0, length);
+                    return b;
+                }
+            }
+        }
+
+        return new byte[length];
     }
 }

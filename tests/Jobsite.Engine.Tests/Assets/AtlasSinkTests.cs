@@ -63,11 +63,13 @@ public sealed class AtlasSinkTests : IDisposable
 
         foreach (Sprite s in sprites)
         {
+            // The picture comes with a clear pixel round it, so the texels a filtered edge reads are written too.
             AtlasPage page = atlas.Pages[s.Page];
             int x = (int)MathF.Round(s.UvMin.X * page.Size), y = (int)MathF.Round(s.UvMin.Y * page.Size);
-            (int _, int wx, int wy, int w, int h, byte[] pixels) = Assert.Single(sink.Writes, w => w.Page == s.Page && w.X == x && w.Y == y);
-            Assert.Equal(((int)MathF.Round((s.UvMax.X - s.UvMin.X) * page.Size), (int)MathF.Round((s.UvMax.Y - s.UvMin.Y) * page.Size)), (w, h));
-            Assert.Equal(Region(kept.Pages[s.Page], wx, wy, w, h), pixels);
+            int w = (int)MathF.Round((s.UvMax.X - s.UvMin.X) * page.Size), h = (int)MathF.Round((s.UvMax.Y - s.UvMin.Y) * page.Size);
+            (_, _, _, _, _, byte[] pixels) = Assert.Single(sink.Writes, r => r.Page == s.Page && (r.X, r.Y, r.W, r.H) == (x - 1, y - 1, w + 2, h + 2));
+            Assert.Equal(Region(kept.Pages[s.Page], x - 1, y - 1, w + 2, h + 2), pixels);
+            Assert.Equal(Region(kept.Pages[s.Page], x, y, w, h), sink.Picture(atlas, s));
         }
     }
 

@@ -136,7 +136,7 @@ public sealed class SpriteCacheTests : IDisposable
             Assert.Null(atlas.Pages[drawn.Page].Pixels);
             Assert.Empty(pages.Writes);
             atlas.Prepare(drawn.Page);
-            return (Assert.Single(pages.Writes).Pixels, atlas);
+            return (pages.Picture(atlas, drawn), atlas);
         }
 
         Sprite s = atlas.Add("gfx/test/cached", svg);
