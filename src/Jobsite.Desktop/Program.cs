@@ -41,7 +41,7 @@ public static class Program
             return 0;
         }
 
-        return settings.Benchmark is string bench ? RunBenchmark(bench, settings, game) : RunGame(settings, game);
+        return settings.Benchmark is string bench ? RunBenchmark(bench, settings, game) : RunGame(args, settings, game);
     }
 
     private static int RunBenchmark(string name, HostSettings settings, IGameEntry game)
@@ -60,9 +60,11 @@ public static class Program
         return bench.Run(Console.Out, options);
     }
 
-    private static int RunGame(HostSettings settings, IGameEntry game)
+    private static int RunGame(string[] args, HostSettings settings, IGameEntry game)
     {
-        string stateFolder = new HostPaths().StateFolder(HostPaths.CurrentOS);
+        var paths = new HostPaths();
+        StartJitProfile(paths.CacheFolder(HostPaths.CurrentOS), args);
+        string stateFolder = paths.StateFolder(HostPaths.CurrentOS);
         Log.OpenFile(stateFolder);
 
         // A fault on another thread ends the process at once; it is reported the same way first.
@@ -93,5 +95,46 @@ public static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>
+    /// The runtime notes which methods a start compiles and, at the next start, compiles them on other cores before
+    /// they are first called (multicore JIT). Starts with other command lines (a level, a scene) compile other methods,
+    /// so each keeps its own note, beside the art cache; a missing or damaged one only costs that start the gain.
+    /// </summary>
+    private static void StartJitProfile(string cacheFolder, IReadOnlyList<string> args)
+    {
+        try
+        {
+            Directory.CreateDirectory(cacheFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile(args));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>The multicore JIT's note for a command line: "startup.jitprofile" for a plain start.</summary>
+    internal static string JitProfileFile(IReadOnlyList<string> args)
+    {
+        if (args.Count == 0)
+        {
+            return "startup.jitprofile";
+        }
+
+        // FNV-1a over the arguments: the same on every run, unlike string.GetHashCode.
+        ulong h = 14695981039346656037UL;
+        foreach (string a in args)
+        {
+            foreach (char c in a)
+            {
+                h = (h ^ c) * 1099511628211UL;
+            }
+
+            h = (h ^ 0xFFFF) * 1099511628211UL;
+        }
+
+        return "startup-" + h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + ".jitprofile";
     }
 }
