@@ -19,6 +19,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private readonly HostSettings settings;
     private readonly IGameEntry game;
     private readonly IAudioBackend audio;
+    private readonly StartupJitProfile? jitProfile;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFeeder input = new();
     private Runtime? runtime;
@@ -33,14 +34,15 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private bool loopStarted;
     private bool disposed;
     private readonly StartupReport? report;
-    private bool reportFrame;
+    private bool sceneShown;
     private bool reported;
 
-    public JobsiteGame(HostSettings settings, IGameEntry game, IAudioBackend audio)
+    public JobsiteGame(HostSettings settings, IGameEntry game, IAudioBackend audio, StartupJitProfile? jitProfile = null)
     {
         this.settings = settings;
         this.game = game;
         this.audio = audio;
+        this.jitProfile = jitProfile;
         bool fullscreen = settings.WindowMode == WindowMode.Fullscreen;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -211,7 +213,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         game.AfterFrame(rt);
 
         // The report waits for a frame that shows the scene it began with: a scene asked for at start (--level) is in.
-        reportFrame = report is not null && ReferenceEquals(before, rt.Scenes.Active);
+        sceneShown = ReferenceEquals(before, rt.Scenes.Active);
 
         // A frame that loaded a scene takes long; a fixed-step loop would then run the frames it missed without drawing
         // them. The game shows every frame from the end of the load instead.
@@ -262,10 +264,15 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     {
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
+        if (sceneShown && runtime is Runtime shown)
+        {
+            jitProfile?.FirstFrameShown(shown.Assets.Atlas.CacheUse.Written > 0);
+        }
+
         if (report is not null && runtime is Runtime rt)
         {
             report.AddDraw(presentStart);
-            if (reportFrame && !reported)
+            if (sceneShown && !reported)
             {
                 reported = true;
                 report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)

@@ -63,7 +63,7 @@ public static class Program
     private static int RunGame(string[] args, HostSettings settings, IGameEntry game)
     {
         var paths = new HostPaths();
-        StartJitProfile(paths.CacheFolder(HostPaths.CurrentOS), args);
+        StartupJitProfile jit = StartupJitProfile.Start(paths.CacheFolder(HostPaths.CurrentOS), args);
         string stateFolder = paths.StateFolder(HostPaths.CurrentOS);
         Log.OpenFile(stateFolder);
 
@@ -83,7 +83,7 @@ public static class Program
                     long audioStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     IAudioBackend audio = MonoGameAudioBackend.Create();
                     AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - audioStart;
-                    using var host = new JobsiteGame(settings, game, audio);
+                    using var host = new JobsiteGame(settings, game, audio, jit);
                     host.Run();
                     return host.ExitCode;
                 },
@@ -95,46 +95,5 @@ public static class Program
         {
             Log.CloseFile();
         }
-    }
-
-    /// <summary>
-    /// The runtime notes which methods a start compiles and, at the next start, compiles them on other cores before
-    /// they are first called (multicore JIT). Starts with other command lines (a level, a scene) compile other methods,
-    /// so each keeps its own note, beside the art cache; a missing or damaged one only costs that start the gain.
-    /// </summary>
-    private static void StartJitProfile(string cacheFolder, IReadOnlyList<string> args)
-    {
-        try
-        {
-            Directory.CreateDirectory(cacheFolder);
-            System.Runtime.ProfileOptimization.SetProfileRoot(cacheFolder);
-            System.Runtime.ProfileOptimization.StartProfile(JitProfileFile(args));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-        }
-    }
-
-    /// <summary>The multicore JIT's note for a command line: "startup.jitprofile" for a plain start.</summary>
-    internal static string JitProfileFile(IReadOnlyList<string> args)
-    {
-        if (args.Count == 0)
-        {
-            return "startup.jitprofile";
-        }
-
-        // FNV-1a over the arguments: the same on every run, unlike string.GetHashCode.
-        ulong h = 14695981039346656037UL;
-        foreach (string a in args)
-        {
-            foreach (char c in a)
-            {
-                h = (h ^ c) * 1099511628211UL;
-            }
-
-            h = (h ^ 0xFFFF) * 1099511628211UL;
-        }
-
-        return "startup-" + h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture) + ".jitprofile";
     }
 }
