@@ -120,6 +120,8 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
         additive.Dispose();
     }
 
+    public void Open(AtlasPage page) => PageTexture(page.Index);
+
     public void Write(AtlasPage page, int x, int y, int w, int h, byte[] pixels)
     {
         Texture2D tex = PageTexture(page.Index);

@@ -419,6 +419,8 @@ public sealed class SpriteAtlas
             });
         }
 
+        sink.Open(page);
+
         for (int done = 0; done < items.Length; done++)
         {
             int i = ready.Take();

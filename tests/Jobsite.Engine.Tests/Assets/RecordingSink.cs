@@ -23,5 +23,9 @@ internal sealed class RecordingSink : IAtlasSink
         return picture;
     }
 
+    public void Open(AtlasPage page)
+    {
+    }
+
     public void Write(AtlasPage page, int x, int y, int w, int h, byte[] pixels) => Writes.Add((page.Index, x, y, w, h, pixels[..(w * h * 4)]));
 }
