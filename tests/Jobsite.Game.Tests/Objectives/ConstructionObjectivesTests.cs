@@ -47,6 +47,10 @@ public sealed class ConstructionObjectivesTests
         GameScene scene = CargoLevel.Play(f, HoleAndTwoBoxes);
         HoleFillSensor hole = scene.holeFillSensor!;
         Assert.Equal(new System.Numerics.Vector3(1.2f, 0.5f, 0f), hole.Transform.LocalScale);
+
+        // No objective asks for it: the marker stays hidden.
+        Run(f, 5);
+        Assert.False(hole.spriteRenderer!.Enabled);
         BaseObject a = scene.objects[0], b = scene.objects[1];
         var both = new List<BaseObject> { a, b };
         Assert.True(hole.objectsLoaded(both, 0));
