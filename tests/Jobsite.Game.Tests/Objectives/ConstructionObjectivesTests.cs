@@ -144,6 +144,19 @@ public sealed class ConstructionObjectivesTests
     }
 
     [Fact]
+    public void A_hole_without_a_size_is_logged()
+    {
+        using var f = new LevelFixture();
+        List<string> warnings = Warnings(out IDisposable listen);
+        using (listen)
+        {
+            GameScene scene = CargoLevel.Play(f, """<m k="hole" x="3" y="-1.8" a="0" b="0.5"/>""");
+            Assert.NotNull(scene.holeFillSensor);
+            Assert.Contains(warnings, w => w.Contains(".xml(", StringComparison.Ordinal) && w.Contains("<m>", StringComparison.Ordinal) && w.Contains("without a size", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
     public void Pour_cement_takes_its_height_from_its_line_counts_cement_poured_before_and_finishes_the_frame_after_the_mould_fills()
     {
         using var f = new LevelFixture();
