@@ -14,6 +14,9 @@ public static class RopeSway
     /// <summary>Below this speed across the rope (units per second) nothing is pushed, so a resting hook can sleep.</summary>
     public const float StillSpeed = 0.001f;
 
+    /// <summary>A rope this much shorter than its length between its ends hangs slack and damps nothing.</summary>
+    public const float SlackLength = 0.01f;
+
     /// <param name="rope">The rope: from the trolley (its own body) to the hook (its connected body).</param>
     /// <param name="dampingRatio">Of the swing as a pendulum on the rope's length: 1 stops it without swinging back, less lets it swing back a little.</param>
     /// <param name="load">What the hook holds, which swings with it; none when empty.</param>
@@ -26,7 +29,9 @@ public static class RopeSway
 
         Vector2 along = hook.GetRelativePoint(rope.ConnectedAnchor) - top.GetRelativePoint(rope.Anchor);
         float length = along.Length();
-        if (length < 1e-4f)
+
+        // A hook set down on something hangs on a slack rope, which pulls it nowhere.
+        if (length < 1e-4f || length < rope.Distance - SlackLength)
         {
             return;
         }
