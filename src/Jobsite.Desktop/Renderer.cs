@@ -72,7 +72,6 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
 
     public void Draw(DrawList list)
     {
-
         // The window may have been resized since the device last set its viewport (the first frames, resizes).
         PresentationParameters pp = device.PresentationParameters;
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
