@@ -18,7 +18,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
     private readonly HostSettings settings;
     private readonly IGameEntry game;
-    private readonly IAudioBackend audio;
+    private readonly Task<IAudioBackend> audio;
     private readonly StartupJitProfile? jitProfile;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFeeder input = new();
@@ -37,11 +37,10 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private bool sceneShown;
     private bool reported;
 
-    public JobsiteGame(HostSettings settings, IGameEntry game, IAudioBackend audio, StartupJitProfile? jitProfile = null)
+    public JobsiteGame(HostSettings settings, IGameEntry game, Func<IAudioBackend> openAudio, StartupJitProfile? jitProfile = null)
     {
         this.settings = settings;
         this.game = game;
-        this.audio = audio;
         this.jitProfile = jitProfile;
         bool fullscreen = settings.WindowMode == WindowMode.Fullscreen;
         graphics = new GraphicsDeviceManager(this)
@@ -67,6 +66,10 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         Window.Title = "Jobsite";
         Window.AllowUserResizing = true;
         report = settings.StartupReport ? new StartupReport { Main = Program.Started } : null;
+
+        // The sound device opens on another thread while the window and its GL context are made; the runtime waits for
+        // it. Started here, after MonoGame's constructor has run its first audio update, so nothing else touches OpenAL meanwhile.
+        audio = Task.Run(openAudio);
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -98,7 +101,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             SpriteCacheFolder = paths.CacheFolder(HostPaths.CurrentOS),
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
             ScreenHeight = height,
-            Audio = audio,
+            Audio = audio.GetAwaiter().GetResult(),
         };
         game.ConfigureRuntime(options);
 
@@ -295,6 +298,9 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         if (disposing && !disposed)
         {
             disposed = true;
+
+            // MonoGame shuts OpenAL down as it is disposed; a device still opening must be open first.
+            audio.Wait();
             ShutDownRuntime();
             renderer?.Dispose();
             renderer = null;

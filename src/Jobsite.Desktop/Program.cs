@@ -80,10 +80,7 @@ public static class Program
             return CrashReport.Guard(
                 () =>
                 {
-                    long audioStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                    IAudioBackend audio = MonoGameAudioBackend.Create();
-                    AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - audioStart;
-                    using var host = new JobsiteGame(settings, game, audio, jit);
+                    using var host = new JobsiteGame(settings, game, OpenAudio, jit);
                     host.Run();
                     return host.ExitCode;
                 },
@@ -95,5 +92,14 @@ public static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Opens the sound device (on the thread that calls it), noting how long it took.</summary>
+    private static IAudioBackend OpenAudio()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        IAudioBackend audio = MonoGameAudioBackend.Create();
+        AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        return audio;
     }
 }
