@@ -39,6 +39,7 @@ public sealed class DesktopStgPlugin : IStgPlugin
     private readonly Queue<(DesktopAdCard.Kind Kind, string Code)> waiting = new();
     private DesktopAdCard? showing;
     private string? warnedSetting;
+    private readonly Dictionary<string, string> offLines = new(StringComparer.Ordinal);
 
     /// <summary>The "ads" setting; missing or not understood, it is the desktop edition's (logged once).</summary>
     public Mode mode
@@ -85,7 +86,14 @@ public sealed class DesktopStgPlugin : IStgPlugin
         {
             if (Log.IsHeard)
             {
-                Log.Info("adverts off: " + funcName + " not shown");
+                // One line per call name, made once: a running level asks for the same placements again and again.
+                if (!offLines.TryGetValue(funcName, out string? line))
+                {
+                    line = "adverts off: " + funcName + " not shown";
+                    offLines[funcName] = line;
+                }
+
+                Log.Info(line);
             }
 
             return;
