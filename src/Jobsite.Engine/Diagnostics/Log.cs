@@ -57,7 +57,9 @@ public static class Log
             // The line is made only for the console or file that shows it, so a run that shows neither makes no garbage.
             if (ToConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(Prefixed(level, message));
+                TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
+                console.Write(Prefix(level));
+                console.WriteLine(message);
             }
 
             if (file is not null)
