@@ -461,9 +461,16 @@ public partial class GameScene
                 createHole(feature, getFloat(e, 3), getFloat(e, 4));
                 break;
             case "cement":
-                problem("feature " + kind + " is not yet available beyond its template");
+                createCement(feature, getFloat(e, 3));
                 break;
         }
+    }
+
+    /// <summary>The mould's sensor on the feature's first child becomes the level's, with the height it must be filled to.</summary>
+    private void createCement(GameObject feature, float maxY)
+    {
+        cementSensor = firstChild(feature).GetComponent<CementSensor>() ?? throw new LevelDataException("feature cement has no cement sensor on its first child");
+        cementSensor.setMaxY(maxY);
     }
 
     /// <summary>The hole's sensor on the feature becomes the level's, scaled to the hole's size.</summary>
@@ -505,7 +512,7 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, fill the hole.</summary>
+    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, pour cement, fill the hole.</summary>
     protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
         switch (kind)
@@ -516,6 +523,8 @@ public partial class GameScene
                 return createLoadOnVehicleObjective(e);
             case 4:
                 return createPlaceObjectObjective(e);
+            case 5:
+                return createPourCementObjective(e);
             case 7:
                 return createExtinguishFireObjective(e);
             case 8:
@@ -581,6 +590,23 @@ public partial class GameScene
             }
 
             return objective;
+        }
+
+        ObjectivePourCement createPourCementObjective(XElement line)
+        {
+            BaseVehicle vehicle = vehicleAt(getInt(line, 1));
+            float maxY = getFloat(line, 2);
+            if (cementSensor is null)
+            {
+                problem("a pour-cement objective needs a cement mould before it; it can never be finished");
+            }
+            else
+            {
+                // The objective's height replaces the one the mould's line gave.
+                cementSensor.setMaxY(maxY);
+            }
+
+            return new ObjectivePourCement(objectivesManager!, vehicle, cementSensor);
         }
 
         ObjectiveFillTheHole createFillTheHoleObjective(XElement line)

@@ -138,4 +138,62 @@ public sealed class ConstructionObjectivesTests
             Assert.Equal(GameScene.GameState.LEVEL_PLAYING, scene.gameState);
         }
     }
+
+    [Fact]
+    public void Pour_cement_takes_its_height_from_its_line_counts_cement_poured_before_and_finishes_the_frame_after_the_mould_fills()
+    {
+        using var f = new LevelFixture();
+        GameScene scene = CargoLevel.Play(f, """
+            <m k="cement" x="4" y="-2" h="-1.5"/>
+            <v n="CementTruck" d="-1" x="0" y="-1.33"/>
+            <obj n="box" x="-3" y="-1.775"/>
+            <o k="2" v="0" x="9" y="-1.33"/>
+            <o k="5" v="0" y="-1.9"/>
+            """);
+        CementSensor mould = scene.cementSensor!;
+        Assert.Equal(-1.9f, mould.maxY);
+        BaseVehicle truck = scene.vehicles[0];
+        Assert.Equal(2, truck.getActiveObjectivesCount());
+
+        // Filled while the drive objective is still current.
+        while (!mould.isFilled())
+        {
+            mould.onCementHit();
+        }
+
+        Run(f, 2);
+        var pour = (ObjectivePourCement)scene.objectivesManager!.objectives[1];
+        Assert.False(pour.meetObjectiveConditions);
+
+        scene.objectivesManager.objectives[0].setObjectiveFinished();
+        Assert.Same(pour, scene.objectivesManager.getCurrentObjective());
+        Assert.False(pour.meetObjectiveConditions);
+        Run(f, 1);
+        Assert.True(pour.meetObjectiveConditions);
+        Assert.Equal(0, truck.getActiveObjectivesCount());
+        Assert.Equal(GameScene.GameState.LEVEL_COMPLETE, scene.gameState);
+    }
+
+    [Fact]
+    public void Pour_cement_in_a_level_without_a_mould_is_logged_and_never_finishes_but_the_level_can_be_restarted()
+    {
+        using var f = new LevelFixture();
+        List<string> warnings = Warnings(out IDisposable listen);
+        using (listen)
+        {
+            GameScene scene = CargoLevel.Play(f, """
+                <v n="CementTruck" d="-1" x="0" y="-1.33"/>
+                <o k="5" v="0" y="-1.9"/>
+                """);
+            Assert.Contains(warnings, w => w.Contains(".xml(", StringComparison.Ordinal) && w.Contains("needs a cement mould", StringComparison.Ordinal));
+            var objective = Assert.IsType<ObjectivePourCement>(scene.objectivesManager!.getCurrentObjective());
+            Run(f, 120);
+            Assert.False(objective.meetObjectiveConditions);
+            Assert.Equal(GameScene.GameState.LEVEL_PLAYING, scene.gameState);
+
+            scene.restartLevel();
+            Assert.True(f.Runtime.StepUntil(() => f.Scene is { } again && again != scene && again.objectivesManager?.getCurrentObjective() is not null, 600));
+            Assert.Equal(GameScene.GameState.LEVEL_PLAYING, f.Scene!.gameState);
+        }
+    }
 }
