@@ -512,7 +512,7 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, pour cement, fill the hole.</summary>
+    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, pour cement, roll tarmac, fill the hole.</summary>
     protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
         switch (kind)
@@ -525,6 +525,8 @@ public partial class GameScene
                 return createPlaceObjectObjective(e);
             case 5:
                 return createPourCementObjective(e);
+            case 6:
+                return createTarmacRollingObjective(e);
             case 7:
                 return createExtinguishFireObjective(e);
             case 8:
@@ -532,7 +534,7 @@ public partial class GameScene
             case 9:
                 return createFillTheHoleObjective(e);
             default:
-                problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
+                // Connect-trailer and drive objectives are made by the caller.
                 return null;
         }
 
@@ -607,6 +609,24 @@ public partial class GameScene
             }
 
             return new ObjectivePourCement(objectivesManager!, vehicle, cementSensor);
+        }
+
+        ObjectiveTarmacRolling createTarmacRollingObjective(XElement line)
+        {
+            List<int> indices = getIndices(line, 1, tarmac.Count);
+            Roller? roller = GameReferencesManager.getInstance.getRoller();
+            if (roller is null)
+            {
+                problem("a tarmac-rolling objective needs a road roller before it");
+            }
+
+            var objective = new ObjectiveTarmacRolling(objectivesManager!, roller);
+            foreach (int i in indices)
+            {
+                objective.addObject(tarmac[i]);
+            }
+
+            return objective;
         }
 
         ObjectiveFillTheHole createFillTheHoleObjective(XElement line)

@@ -115,4 +115,90 @@ public sealed class GroundWorksTests
         Assert.True(mould.isFilled());
         Assert.InRange(mould.pos.Y, -1.7f, -1.7f + CementSensor.RisePerHit + 0.0001f);
     }
+
+    /// <summary>A roller standing on the ground at x, facing right (1) or left (0), and a heap at x = 1.</summary>
+    private static string RollerAndHeap(float x, int facing) =>
+        "<v n=\"Roller\" d=\"" + facing.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\" x=\"" +
+        x.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\" y=\"-1.19\"/><tar x=\"1\" y=\"-2\"/>";
+
+    [Theory]
+    [InlineData(-3f, 1, "hold right until x >= 3 20")]
+    [InlineData(5f, 0, "hold left until x <= -1 20")]
+    public void A_heap_is_flattened_by_the_roller_driving_over_it_from_either_side(float start, int facing, string drive)
+    {
+        using var f = new LevelFixture();
+        GameScene scene = CargoLevel.Play(f, RollerAndHeap(start, facing));
+        TarmacRock heap = scene.tarmac[0];
+        Assert.Same(scene.vehicles[0], heap.roller);
+        Assert.Equal(TarmacRock.DefaultScale, heap.Transform.LocalScale);
+        Assert.Equal(0f, heap.rolledRoad!.Color.A);
+        LevelScriptRunner runner = LevelScripts.Start(LevelScript.parse("roll", "wait 2.2\ntap confirm\nwait 1\n" + drive));
+        Assert.True(f.Runtime.StepUntil(() => runner.outcome != LevelScriptRunner.Outcome.Running, 60 * 30));
+        Assert.True(runner.outcome == LevelScriptRunner.Outcome.Passed, runner.failure);
+        Assert.True(heap.isDestroyed());
+        Assert.False(heap.spriteRenderer!.Enabled);
+        Assert.Null(heap.GetComponentInChildren<PolygonCollider2D>());
+        Assert.Equal(1f, heap.rolledRoad.Color.A);
+    }
+
+    [Fact]
+    public void Rolling_narrows_the_heap_by_a_fifth_a_second_over_separate_passes_and_flattens_it_after_one_and_a_half_seconds()
+    {
+        using var f = new LevelFixture();
+        GameScene scene = CargoLevel.Play(f, RollerAndHeap(-3f, 1));
+        TarmacRock heap = scene.tarmac[0];
+        PolygonCollider2D outline = heap.rockCollider!;
+        float fullWidth = outline.Bounds.Max.X - outline.Bounds.Min.X;
+
+        // 0.75 s of rolling: width 0.25 of the picture, its outline as much narrower, the road half dark.
+        heap.applyDamage = true;
+        f.Runtime.StepFrames(45);
+        heap.applyDamage = false;
+        Assert.Equal(0.25f, heap.Transform.LocalScale.X, 0.004f);
+        Assert.Equal(TarmacRock.DefaultScale.Y, heap.Transform.LocalScale.Y);
+        f.Runtime.StepFrames(2);
+        Assert.Equal(fullWidth * 0.25f / 0.4f, outline.Bounds.Max.X - outline.Bounds.Min.X, 0.01f);
+        Assert.Equal(0.5f, heap.rolledRoad!.Color.A, 0.01f);
+
+        // Left alone it keeps its width; rolled again it goes on from there.
+        f.Runtime.StepFrames(60);
+        Assert.Equal(0.25f, heap.Transform.LocalScale.X, 0.004f);
+        heap.applyDamage = true;
+        f.Runtime.StepFrames(44);
+        Assert.False(heap.isDestroyed());
+        heap.audioSource!.Stop();
+        f.Runtime.StepFrames(2);
+        Assert.True(heap.isDestroyed());
+        Assert.InRange(heap.secondsElapsed, 1.5f, 1.5f + (2f / 60f));
+        Assert.True(heap.audioSource.IsPlaying);
+        Assert.False(heap.spriteRenderer!.Enabled);
+        Assert.False(heap.applyDamage);
+        f.Runtime.Step();
+        Assert.Null(heap.GetComponentInChildren<PolygonCollider2D>());
+    }
+
+    [Fact]
+    public void Only_the_drum_of_a_driven_roller_rolls_a_heap()
+    {
+        using var f = new LevelFixture();
+        GameScene scene = CargoLevel.Play(f, RollerAndHeap(-3f, 1));
+        TarmacRock heap = scene.tarmac[0];
+        var roller = (Roller)scene.vehicles[0];
+        Collider2D drum = roller.rollerBody!.GetComponent<Collider2D>()!;
+        Collider2D tyre = roller.Transform.Parent!.Find("WheelRear")!.GameObject.GetComponent<Collider2D>()!;
+
+        // Standing still on the heap: nothing; driven while still on it: rolling; another wheel: no change.
+        roller.stop();
+        heap.onRollContact(drum);
+        Assert.False(heap.applyDamage);
+        heap.onRollContact(tyre);
+        Assert.False(heap.applyDamage);
+        roller.accelerate(1f);
+        heap.onRollContact(drum);
+        Assert.True(heap.applyDamage);
+        heap.onRollLeft(tyre);
+        Assert.True(heap.applyDamage);
+        heap.onRollLeft(drum);
+        Assert.False(heap.applyDamage);
+    }
 }
