@@ -89,13 +89,16 @@ public sealed class LevelSolutionTests
         Assert.False(new GameEntry().PlaysItself);
     }
 
+    // Every shipped level has a script; the editor's test level has none to show.
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(8, false)]
-    public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(int level, bool offered)
+    [InlineData("1", true)]
+    [InlineData("temp", false)]
+    public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(string level, bool offered)
     {
         using var f = new LevelFixture();
-        GameScene scene = f.PlayLevel(level);
+        GameScene scene = level == "temp"
+            ? f.Play(File.ReadAllText(Path.Combine(Jobsite.Game.Tests.Content.ShippedContent.Root, "levels", "1.xml")))
+            : f.PlayLevel(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
         CloseObjectives(f, scene);
         scene.onBackButtonPressed();
         f.Runtime.Step();
