@@ -28,6 +28,12 @@ public partial class GameScene
     private bool tooManyVehiclesLogged;
     private bool tooManyEntitiesLogged;
 
+    /// <summary>Whether the game ships level N ("levels/N"): the map offers only levels that can be played.</summary>
+    public static bool isLevelShipped(int level) =>
+        level > 0 && (GameContext.Current.levelShipped is { } shipped
+            ? shipped(level)
+            : Runtime.Current.Assets.Exists("levels/" + level.ToString(CultureInfo.InvariantCulture), ".xml"));
+
     public void loadLevel()
     {
         // The roller of the level played before is gone with its scene; only this level's may be found.
