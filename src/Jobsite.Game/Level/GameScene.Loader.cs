@@ -452,13 +452,25 @@ public partial class GameScene
         fires.Add(fire);
     }
 
-    /// <summary>Kind-specific set-up of cement and hole (given by the features); fire and the mechanisms are set up apart.</summary>
+    /// <summary>Kind-specific set-up of cement and hole; fire and the mechanisms are set up apart.</summary>
     protected virtual void setupFeature(GameObject feature, string kind, XElement e)
     {
-        if (kind is "cement" or "hole")
+        switch (kind)
         {
-            problem("feature " + kind + " is not yet available beyond its template");
+            case "hole":
+                createHole(feature, getFloat(e, 3), getFloat(e, 4));
+                break;
+            case "cement":
+                problem("feature " + kind + " is not yet available beyond its template");
+                break;
         }
+    }
+
+    /// <summary>The hole's sensor on the feature becomes the level's, scaled to the hole's size.</summary>
+    private void createHole(GameObject feature, float scaleX, float scaleY)
+    {
+        holeFillSensor = feature.GetComponent<HoleFillSensor>() ?? throw new LevelDataException("feature hole has no hole sensor on its root");
+        holeFillSensor.Transform.LocalScale = new Vector3(scaleX, scaleY, 0f);
     }
 
     private static void placeChildren(GameObject go, float x, float y, float buttonX, float buttonY)
@@ -493,7 +505,7 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins.</summary>
+    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, fill the hole.</summary>
     protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
         switch (kind)
@@ -508,6 +520,8 @@ public partial class GameScene
                 return createExtinguishFireObjective(e);
             case 8:
                 return createEmptyBinsObjective(e);
+            case 9:
+                return createFillTheHoleObjective(e);
             default:
                 problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
                 return null;
@@ -564,6 +578,23 @@ public partial class GameScene
             foreach (int i in getIndices(line, 1, fires.Count))
             {
                 objective.addFire(fires[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectiveFillTheHole createFillTheHoleObjective(XElement line)
+        {
+            List<int> indices = getIndices(line, 1, objects.Count);
+            if (holeFillSensor is null)
+            {
+                problem("a fill-the-hole objective needs a hole before it; it can never be finished");
+            }
+
+            var objective = new ObjectiveFillTheHole(objectivesManager!, holeFillSensor);
+            foreach (int i in indices)
+            {
+                objective.addObject(objects[i]);
             }
 
             return objective;
