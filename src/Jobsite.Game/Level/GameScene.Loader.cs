@@ -461,9 +461,16 @@ public partial class GameScene
                 createHole(feature, getFloat(e, 3), getFloat(e, 4));
                 break;
             case "cement":
-                problem("feature " + kind + " is not yet available beyond its template");
+                createCement(feature, getFloat(e, 3));
                 break;
         }
+    }
+
+    /// <summary>The mould's sensor on the feature's first child becomes the level's, with the height it must be filled to.</summary>
+    private void createCement(GameObject feature, float maxY)
+    {
+        cementSensor = firstChild(feature).GetComponent<CementSensor>() ?? throw new LevelDataException("feature cement has no cement sensor on its first child");
+        cementSensor.setMaxY(maxY);
     }
 
     /// <summary>The hole's sensor on the feature becomes the level's, scaled to the hole's size.</summary>
@@ -471,6 +478,10 @@ public partial class GameScene
     {
         holeFillSensor = feature.GetComponent<HoleFillSensor>() ?? throw new LevelDataException("feature hole has no hole sensor on its root");
         holeFillSensor.Transform.LocalScale = new Vector3(scaleX, scaleY, 0f);
+        if (!(scaleX > 0f && scaleY > 0f))
+        {
+            problem("the hole is " + scaleX.ToString(CultureInfo.InvariantCulture) + " by " + scaleY.ToString(CultureInfo.InvariantCulture) + "; a hole without a size is never filled");
+        }
     }
 
     private static void placeChildren(GameObject go, float x, float y, float buttonX, float buttonY)
@@ -505,7 +516,7 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, fill the hole.</summary>
+    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, pour cement, roll tarmac, fill the hole.</summary>
     protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
         switch (kind)
@@ -516,6 +527,10 @@ public partial class GameScene
                 return createLoadOnVehicleObjective(e);
             case 4:
                 return createPlaceObjectObjective(e);
+            case 5:
+                return createPourCementObjective(e);
+            case 6:
+                return createTarmacRollingObjective(e);
             case 7:
                 return createExtinguishFireObjective(e);
             case 8:
@@ -523,7 +538,7 @@ public partial class GameScene
             case 9:
                 return createFillTheHoleObjective(e);
             default:
-                problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
+                // Connect-trailer and drive objectives are made by the caller.
                 return null;
         }
 
@@ -578,6 +593,41 @@ public partial class GameScene
             foreach (int i in getIndices(line, 1, fires.Count))
             {
                 objective.addFire(fires[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectivePourCement createPourCementObjective(XElement line)
+        {
+            BaseVehicle vehicle = vehicleAt(getInt(line, 1));
+            float maxY = getFloat(line, 2);
+            if (cementSensor is null)
+            {
+                problem("a pour-cement objective needs a cement mould before it; it can never be finished");
+            }
+            else
+            {
+                // The objective's height replaces the one the mould's line gave.
+                cementSensor.setMaxY(maxY);
+            }
+
+            return new ObjectivePourCement(objectivesManager!, vehicle, cementSensor);
+        }
+
+        ObjectiveTarmacRolling createTarmacRollingObjective(XElement line)
+        {
+            List<int> indices = getIndices(line, 1, tarmac.Count);
+            Roller? roller = GameReferencesManager.getInstance.getRoller();
+            if (roller is null)
+            {
+                problem("a tarmac-rolling objective needs a road roller before it");
+            }
+
+            var objective = new ObjectiveTarmacRolling(objectivesManager!, roller);
+            foreach (int i in indices)
+            {
+                objective.addObject(tarmac[i]);
             }
 
             return objective;
