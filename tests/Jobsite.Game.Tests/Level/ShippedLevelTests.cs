@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Xml.Linq;
 using Jobsite.Engine;
 using Jobsite.Game.Tests.Content;
 
@@ -61,6 +62,57 @@ public sealed class ShippedLevelTests
         Assert.True(runner.outcome == LevelScriptRunner.Outcome.Passed, where + (runner.failure.Length > 0 ? runner.failure : "the script still runs at line " + runner.currentLine));
         Assert.True(scene.gameState == GameScene.GameState.LEVEL_COMPLETE, where + "the script ended but the level is " + scene.gameState);
     }
+
+    /// <summary>The widest view the game supports (21:9) at the view's fixed height: a level narrower shows what lies outside it.</summary>
+    private const float WidestViewWidth = 16.8f;
+
+    /// <summary>Decoration a level of world 1 may use: the building site's own pieces and the mountains' nature.</summary>
+    private static readonly HashSet<string> World1Decor =
+    [
+        "cone", "barrier", "barrierLamp", "signWarning", "signArrow", "signStop", "fence", "portableToilet", "cableDrum", "crate",
+        "pipes", "brickPallet", "barrel", "siteHut", "flag", "floodlight", "treePine", "rockBig", "hayBale", "bush", "bushFront", "grassTuft",
+    ];
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void A_shipped_level_shows_its_world_and_fits_every_screen_shape(int level)
+    {
+        string where = "level " + level.ToString(CultureInfo.InvariantCulture) + ": ";
+        XElement root = XDocument.Load(Path.Combine(ShippedContent.Root, "levels", level.ToString(CultureInfo.InvariantCulture) + ".xml")).Root!;
+        int world = LevelLauncher.worldOf(level);
+        Assert.True(root.Element("bg")?.FirstAttribute?.Value == world.ToString(CultureInfo.InvariantCulture), where + "its backdrop is not world " + world + "'s");
+
+        XElement info = root.Element("info") ?? throw new Xunit.Sdk.XunitException(where + "no info");
+        float right = Number(info, 0), top = Number(info, 1);
+        Assert.True(right - GameScene.LevelLeft >= WidestViewWidth, where + "narrower than a 21:9 view");
+        Assert.True(top - GameScene.LevelBottom >= 2 * ReferenceView.HalfHeight, where + "lower than the view");
+
+        // What the player drives and works on stands inside the level's walls.
+        foreach (XElement e in root.Elements())
+        {
+            (int xAt, int yAt) = e.Name.LocalName switch
+            {
+                "v" or "t" => (2, 3),
+                "obj" or "pobj" or "d" or "m" or "terr" => (1, 2),
+                "b" or "tar" => (0, 1),
+                _ => (-1, -1),
+            };
+            if (xAt < 0)
+            {
+                continue;
+            }
+
+            float x = Number(e, xAt), y = Number(e, yAt);
+            Assert.True(x >= GameScene.LevelLeft && x <= right && y >= GameScene.LevelBottom && y <= top, where + e + " lies outside the level");
+            if (world == 1 && e.Name.LocalName == "d")
+            {
+                Assert.True(World1Decor.Contains(e.FirstAttribute!.Value), where + e.FirstAttribute.Value + " is not world 1's decoration");
+            }
+        }
+    }
+
+    private static float Number(XElement e, int index) =>
+        float.Parse(e.Attributes().ElementAt(index).Value, NumberStyles.Float, CultureInfo.InvariantCulture);
 
     [Fact]
     public void Every_shipped_script_has_its_level()
