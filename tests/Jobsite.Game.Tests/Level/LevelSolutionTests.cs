@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jobsite.Engine;
+using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Level;
 
@@ -89,19 +90,17 @@ public sealed class LevelSolutionTests
         Assert.False(new GameEntry().PlaysItself);
     }
 
-    // Every shipped level has a script; the editor's test level has none to show.
     [Theory]
-    [InlineData("1", true)]
-    [InlineData("temp", false)]
-    public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(string level, bool offered)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(bool shipped)
     {
+        // Every shipped level has its script; the same level played as the editor's test level has none.
         using var f = new LevelFixture();
-        GameScene scene = level == "temp"
-            ? f.Play(File.ReadAllText(Path.Combine(Jobsite.Game.Tests.Content.ShippedContent.Root, "levels", "1.xml")))
-            : f.PlayLevel(int.Parse(level, System.Globalization.CultureInfo.InvariantCulture));
+        GameScene scene = shipped ? f.PlayLevel(1) : f.Play(File.ReadAllText(Path.Combine(ShippedContent.Root, "levels", "1.xml")));
         CloseObjectives(f, scene);
         scene.onBackButtonPressed();
         f.Runtime.Step();
-        Assert.Equal(offered, scene.getMenuController()!.menuWindowScript!.showHow!.ActiveInHierarchy);
+        Assert.Equal(shipped, scene.getMenuController()!.menuWindowScript!.showHow!.ActiveInHierarchy);
     }
 }
