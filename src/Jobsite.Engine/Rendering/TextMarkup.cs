@@ -12,6 +12,29 @@ public static class TextMarkup
     public static List<TextRun> Parse(string text)
     {
         var runs = new List<TextRun>();
+        ParseInto(text, runs);
+        return runs;
+    }
+
+    /// <summary>
+    /// Parses into the caller's list, cleared first. A text with no tag and no line break is one run of the text itself,
+    /// so a label that changes while a level runs (a countdown's digits) parses without garbage.
+    /// </summary>
+    public static void ParseInto(string text, List<TextRun> runs)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(runs);
+        runs.Clear();
+        if (text.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
+        {
+            if (text.Length > 0)
+            {
+                runs.Add(new TextRun(text, null, false, null, false));
+            }
+
+            return;
+        }
+
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
         int bold = 0;
@@ -72,7 +95,6 @@ public static class TextMarkup
         }
 
         Flush(false);
-        return runs;
     }
 
     /// <summary>The text with its markup removed, lines joined by '\n'.</summary>
