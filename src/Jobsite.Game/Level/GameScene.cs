@@ -85,7 +85,7 @@ public partial class GameScene : BaseScene
     public GameObject? m_AdImage;
 
     // State.
-    public List<int> hookedObjects = new();
+    public List<int> hookedObjects = new(8);
     public int currentVehicleID;
     public DigitalController? digitalController;
     public UpDownController? upDownController;

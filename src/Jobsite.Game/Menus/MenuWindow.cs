@@ -98,8 +98,10 @@ public class MenuWindow : Script
         set => GameContext.Current.coinRandom = value;
     }
 
-    private readonly WaitForSeconds resultButtonsWait = new(ResultButtonsDelay);
-    private Coroutine? pendingButtons;
+    // The result's leaving buttons come after a delay in scaled time, counted here rather than by a routine, which
+    // the win frame would make.
+    private double pendingButtonsAt = -1;
+    private bool pendingSucceeded;
 
     private static bool isTestLevel(GameManager? gm) => gm?.levelToLoad == "temp";
 
@@ -118,6 +120,27 @@ public class MenuWindow : Script
         if (TutorialManager.Instance is { } tutorial && IsAlive(tutorial))
         {
             tutorial.HideTutorial(true);
+        }
+    }
+
+    // A window switched off forgets its pending buttons, as a routine of it would end.
+    protected override void OnDisable() => pendingButtonsAt = -1;
+
+    protected override void Update()
+    {
+        if (pendingButtonsAt < 0 || Time.Elapsed < pendingButtonsAt)
+        {
+            return;
+        }
+
+        pendingButtonsAt = -1;
+        if (pendingSucceeded)
+        {
+            GameSucceed();
+        }
+        else
+        {
+            LevelFaild();
         }
     }
 
@@ -194,7 +217,7 @@ public class MenuWindow : Script
         back?.SetActive(false);
         exit?.SetActive(false);
         restart?.SetActive(false);
-        pendingButtons = StartCoroutine(afterResultDelay(succeeded: true));
+        startPendingButtons(succeeded: true);
         giveCoinReward();
         setBackground(m_NormolBG);
         showAds(ADsID.WkAd_GameSucceed, m_InfoSucceed, "通关成功界面");
@@ -231,7 +254,7 @@ public class MenuWindow : Script
         showTitle(m_GameFaild);
         exit?.SetActive(false);
         restart?.SetActive(false);
-        pendingButtons = StartCoroutine(afterResultDelay(succeeded: false));
+        startPendingButtons(succeeded: false);
         m_gold?.SetActive(false);
         m_double?.SetActive(false);
         setBackground(m_GameFaildBG);
@@ -309,28 +332,13 @@ public class MenuWindow : Script
         }
     }
 
-    private IEnumerator afterResultDelay(bool succeeded)
+    private void startPendingButtons(bool succeeded)
     {
-        yield return resultButtonsWait;
-        pendingButtons = null;
-        if (succeeded)
-        {
-            GameSucceed();
-        }
-        else
-        {
-            LevelFaild();
-        }
+        pendingSucceeded = succeeded;
+        pendingButtonsAt = Time.Elapsed + ResultButtonsDelay;
     }
 
-    private void stopPendingButtons()
-    {
-        if (pendingButtons is not null)
-        {
-            StopCoroutine(pendingButtons);
-            pendingButtons = null;
-        }
-    }
+    private void stopPendingButtons() => pendingButtonsAt = -1;
 
     private void showAds(string adsId, SpriteRenderer? info, string sceneName) =>
         StageCallSDK.Instance?.ShowAds(adsId, m_AdIcon, m_AdRenderCamera, info, 1, sceneName, 1, false);
