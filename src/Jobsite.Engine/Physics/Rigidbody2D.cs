@@ -37,7 +37,7 @@ public sealed class Rigidbody2D : Component, IMirrorable
     internal List<Collider2D> AttachedColliders { get; } = new(2);
 
     /// <summary>Joints that use this body on either side.</summary>
-    internal List<Joint2D> Joints { get; } = new(2);
+    internal List<Joint2D> Joints { get; } = new(4);
 
     internal PoseTracker Tracker;
 
@@ -505,6 +505,11 @@ public sealed class Rigidbody2D : Component, IMirrorable
     {
         World = Runtime.Current.Physics;
         World.Enqueue(this);
+
+        // Game code adds a joint to a body's object while a level runs (a hook catching a load, a trailer hitched):
+        // its list of components has room for one now, at load.
+        List<Component> list = GameObject.ComponentList;
+        list.EnsureCapacity(list.Count + 2);
     }
 
     internal override void InvokeOnDisable() => World?.Enqueue(this);

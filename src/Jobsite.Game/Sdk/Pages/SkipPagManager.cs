@@ -9,6 +9,8 @@ public class SkipPagManager : Script
     /// <summary>Milliseconds before the close button shows.</summary>
     public const uint CloseButtonDelayMs = 2000;
 
+    private const int ShowTimesLinesKept = 9;
+
     public static SkipPagManager? Instance
     {
         get => GameContext.Current.skipPag;
@@ -31,14 +33,37 @@ public class SkipPagManager : Script
     [TemplateRequired]
     public GameObject? m_SkipButton;
 
-    private Action? showCloseButtonAction;
+    // The close button's timer and the page's report lines are made with the page, not on the frame it opens in.
+    private readonly TimerData closeButtonTimer = new();
+    private readonly string[] showTimesLines = new string[ShowTimesLinesKept + 1];
+    private string levelLine = string.Empty;
+    private string levelLineFor = string.Empty;
 
     public bool isShown => m_Page is not null && m_Page.ActiveInHierarchy;
 
     protected override void Awake()
     {
         Instance = this;
-        showCloseButtonAction = showCloseButton;
+        closeButtonTimer.Action = (Action)showCloseButton;
+        for (int i = 1; i <= ShowTimesLinesKept; i++)
+        {
+            showTimesLines[i] = showTimesLine(i);
+        }
+    }
+
+    protected override void Start() => levelLineOf(StageCallSDK.m_levelSelected);
+
+    private static string showTimesLine(int times) => "弹出次数：" + times.ToString(CultureInfo.InvariantCulture);
+
+    private string levelLineOf(string level)
+    {
+        if (levelLineFor != level || levelLine.Length == 0)
+        {
+            levelLine = "关卡数：" + level;
+            levelLineFor = level;
+        }
+
+        return levelLine;
     }
 
     protected override void OnDestroy()
@@ -69,11 +94,12 @@ public class SkipPagManager : Script
             PageShowTimes++;
         }
 
-        StageCallSDK.StgCallSDKGameProgress(MessageID.Game_SkipPage, "关卡数：" + level, "弹出次数：" + PageShowTimes.ToString(CultureInfo.InvariantCulture));
+        string times = PageShowTimes is > 0 and <= ShowTimesLinesKept ? showTimesLines[PageShowTimes] : showTimesLine(PageShowTimes);
+        StageCallSDK.StgCallSDKGameProgress(MessageID.Game_SkipPage, levelLineOf(level), times);
         m_Page?.SetActive(true);
         m_ClosePage?.SetActive(false);
         cancelCloseTimer();
-        mCloseTimer = TimerScheduler.AddTimer(CloseButtonDelayMs, 0, showCloseButtonAction!);
+        mCloseTimer = TimerScheduler.AddTimer(closeButtonTimer, CloseButtonDelayMs, 0);
         StageCallSDK.bShowMask = true;
         StageCallSDK.StgCallSDK(ADsID.HideNativeFrame);
         StageCallSDK.Instance?.ShowAds(ADsID.WkAd_Skip, m_AdSprite, m_InfoSprite, "跳关界面", true, 1, false);
