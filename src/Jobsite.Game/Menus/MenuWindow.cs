@@ -91,6 +91,10 @@ public class MenuWindow : Script
     /// <summary>The coins the last success window gave (0 before any).</summary>
     public int coinReward;
 
+    // The next reward is drawn, and its label made, with the window, so the win frame makes no text.
+    private int nextCoinReward;
+    private string? nextCoinLabel;
+
     /// <summary>Draws the coin rewards; tests give it a seed.</summary>
     internal static Random coinRandom
     {
@@ -109,6 +113,7 @@ public class MenuWindow : Script
     {
         gameManager = GameManager.getInstance;
         textLoader = gameManager?.getTextLoader();
+        drawNextCoinReward();
         if (!isTestLevel(gameManager))
         {
             skip?.SetActive(skipOffered());
@@ -323,13 +328,26 @@ public class MenuWindow : Script
     /// <summary>Adds a fresh reward to the coins at once; a doubling video later adds the same amount again.</summary>
     private void giveCoinReward()
     {
-        coinReward = coinRandom.Next(MinCoinReward, MaxCoinReward + 1);
+        if (nextCoinLabel is null)
+        {
+            drawNextCoinReward();
+        }
+
+        coinReward = nextCoinReward;
         CoinPurse.add(coinReward);
         StageCallSDK.m_RewardCount = coinReward;
         if (m_GoldNum is not null)
         {
-            m_GoldNum.Text = "x " + coinReward.ToString(CultureInfo.InvariantCulture);
+            m_GoldNum.Text = nextCoinLabel!;
         }
+
+        nextCoinLabel = null;
+    }
+
+    private void drawNextCoinReward()
+    {
+        nextCoinReward = coinRandom.Next(MinCoinReward, MaxCoinReward + 1);
+        nextCoinLabel = "x " + nextCoinReward.ToString(CultureInfo.InvariantCulture);
     }
 
     private void startPendingButtons(bool succeeded)
