@@ -60,7 +60,7 @@ public static class CommandLine
           --scene NAME|INDEX  start in this scene (default: the start scene of scenes/scenes.xml)
           --screenshot FILE   render some frames, save the window as a PNG and exit
           --frames N          frames to render before the screenshot (default 30)
-          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE, startup [RUNS])
+          --bench NAME [ARG]  run a benchmark without a window and print its figures (sprites, physics, level N|FILE, levels [FROM-TO], startup [RUNS])
           --bench-ads MODE    with --bench level: the stand-in adverts off (default), simulated or desktop
           --bench-trace       with --bench level: list the frames that allocated
           --windowed          start in a window (1280x720)

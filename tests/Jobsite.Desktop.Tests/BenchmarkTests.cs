@@ -104,4 +104,31 @@ public sealed class BenchmarkTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Theory]
+    [InlineData("1", 0)]
+    [InlineData("1-1", 0)]
+    [InlineData("0-3", 2)]
+    [InlineData("5-2", 2)]
+    [InlineData("one", 2)]
+    public void The_levels_benchmark_plays_the_range_a_line_each_and_counts_the_won(string range, int exit)
+    {
+        IBenchmark bench = BenchmarkRegistry.Find("levels") ?? throw new InvalidOperationException("no levels benchmark");
+        var text = new StringWriter(CultureInfo.InvariantCulture);
+        Assert.Equal(exit, bench.Run(text, new BenchmarkOptions { Argument = range }));
+        string[] lines = text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (exit != 0)
+        {
+            Assert.StartsWith("error: ", lines[0], StringComparison.Ordinal);
+            return;
+        }
+
+        Assert.Equal(["won: 1/1"], lines[1..]);
+        string[] w = lines[0].Split(' ');
+        string[] keys = ["level:", "outcome:", "sim_s:", "frame_ms_median:", "alloc_bytes_per_playing_frame:", "realtime_factor:"];
+        Assert.Equal(keys, w.Where((_, i) => i % 2 == 0).ToArray());
+        Assert.Equal("1", w[1]);
+        Assert.Equal("won", w[3]);
+        Assert.True(double.Parse(w[5], CultureInfo.InvariantCulture) > 1, lines[0]);
+    }
 }

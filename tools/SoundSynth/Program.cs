@@ -32,6 +32,7 @@ public static class Program
         new("audio/objects/explosion", false, -2, ObjectCues.Explosion),
         new("audio/objects/brick_hit", false, -4, WorldCues.BrickHit),
         new("audio/objects/brick_break", false, -3, WorldCues.BrickBreak),
+        new("audio/objects/tarmac_flatten", false, -4, WorldCues.TarmacFlatten),
         new("audio/objects/fire", true, -6, WorldCues.FireCrackle),
         new("audio/features/gate", true, -7, FeatureCues.GateMotor),
         new("audio/features/bridge_snap", false, -4, FeatureCues.BridgeSnap),

@@ -1,6 +1,6 @@
 namespace SoundSynth;
 
-/// <summary>Sounds of the site itself: bricks knocked and broken, a fire's crackle.</summary>
+/// <summary>Sounds of the site itself: bricks knocked and broken, a tarmac heap pressed flat, a fire's crackle.</summary>
 internal static class WorldCues
 {
     private const int Rate = 22050;
@@ -31,6 +31,26 @@ internal static class WorldCues
 
         t.Add(Drums.Noise(Rate, rng, 0.6, 3000, 0.5, 0.2, 0.05, high: true), 0.05, 0.12);
         t.Process((ch, _) => Fx.LowPass(ch, Rate, 7000));
+        return t;
+    }
+
+    /// <summary>
+    /// A tarmac heap pressed flat under the roller's drum: a soft heavy squash, then gravel crunching and settling,
+    /// about 0.8 s.
+    /// </summary>
+    public static Track TarmacFlatten()
+    {
+        var t = new Track(Rate, (int)(0.8 * Rate), 1, loop: false);
+        var rng = new Rng(229);
+        t.Add(Drums.Noise(Rate, rng, 0.5, 140, 0.7, 0.12, 0.01, bodyHz: 70, body: 0.7, bodyTau: 0.1), 0, 1.0);
+        for (int k = 0; k < 26; k++)
+        {
+            double at = 0.02 + rng.Range(0, 0.6);
+            t.Add(Drums.Noise(Rate, rng, 0.04, rng.Range(600, 2400), 1.1, 0.012, 0.0008), at, 0.1 + rng.Range(0, 0.15) * (1 - at));
+        }
+
+        t.Add(Drums.Noise(Rate, rng, 0.7, 1500, 0.6, 0.25, 0.04), 0.03, 0.18);
+        t.Process((ch, _) => Fx.LowPass(ch, Rate, 5000));
         return t;
     }
 

@@ -30,6 +30,7 @@ public static class BenchmarkRegistry
     [
         ("sprites", static () => new SpritesBenchmark()),
         ("level", static () => new LevelBenchmark()),
+        (LevelsBenchmark.BenchName, static () => new LevelsBenchmark()),
         ("physics", static () => new PhysicsBenchmark()),
         ("editor", static () => new EditorBenchmark()),
         (StartupBenchmark.BenchName, static () => new StartupBenchmark()),

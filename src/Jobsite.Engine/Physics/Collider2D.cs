@@ -62,6 +62,9 @@ public abstract class Collider2D : Behaviour, IMirrorable
     /// <summary>The world scale the fixtures were built at.</summary>
     internal Vector2 BuiltScale { get; set; } = Vector2.One;
 
+    /// <summary>The matrix from the object's space to its body's frame that the fixtures were built with.</summary>
+    internal Matrix3x2 BuiltToFrame { get; set; } = Matrix3x2.Identity;
+
     internal bool Wanted => Running && !IsDestroyed;
 
     /// <summary>Whether the fixtures now in the world were built as a trigger (a rebuild follows a change of IsTrigger).</summary>

@@ -237,6 +237,11 @@ internal sealed class PhysicsBuilder
         {
             return;
         }
+
+        if (!shapeChanged && !fresh && RescaleInPlace(c))
+        {
+            return;
+        }
         if (c.ParkedBody is { } parked)
         {
             if (c.Wanted && !shapeChanged && c.ParkedRules == rulesVersion && ReferenceEquals(parked.World, library.Current)
@@ -296,11 +301,12 @@ internal sealed class PhysicsBuilder
         }
 
         c.BuiltScale = scale;
+        c.BuiltToFrame = PhysicsMath.LocalToFrame(c.Transform, new Vector2(fp.X, fp.Y), fr);
         shapeScratch.Clear();
         string? problem;
         try
         {
-            problem = c.BuildShapes(PhysicsMath.LocalToFrame(c.Transform, new Vector2(fp.X, fp.Y), fr), shapeScratch);
+            problem = c.BuildShapes(c.BuiltToFrame, shapeScratch);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or IndexOutOfRangeException or ArithmeticException)
         {
@@ -367,14 +373,93 @@ internal sealed class PhysicsBuilder
         }
 
         var at = new AVec(p.X, p.Y);
-        if (!c.TryReshape(PhysicsMath.LocalToFrame(c.Transform, new Vector2(p.X, p.Y), r), c.Fixtures[0]))
+        Matrix3x2 toFrame = PhysicsMath.LocalToFrame(c.Transform, new Vector2(p.X, p.Y), r);
+        if (!c.TryReshape(toFrame, c.Fixtures[0]))
         {
             return false;
         }
 
-        b.SetTransform(ref at, r);
+        c.BuiltToFrame = toFrame;
+        MovedInPlace(c, b, at, r);
+        return true;
+    }
 
-        // As a rebuilt body would, wake what touched the old shape: a body asleep on it must see it shrink.
+    /// <summary>
+    /// A polygon or box on its own static body whose object was rescaled (a heap squeezed narrower as it is rolled) has
+    /// its pieces mapped to the new scale in their fixtures, so no body, fixture or contact is made again; false when it
+    /// must be built afresh.
+    /// </summary>
+    private bool RescaleInPlace(Collider2D c)
+    {
+        if (!c.Wanted || c.OwnBody is not { } b || c.Fixtures.Count == 0 || c.BuiltRules != rulesVersion
+            || !ReferenceEquals(b.World, library.Current) || c.FindBody() is not null)
+        {
+            return false;
+        }
+
+        Vector2 scale = PhysicsMath.WorldScale(c.Transform);
+        Vector3 p = c.Transform.Position;
+        float r = c.Transform.Rotation * Mathf.Deg2Rad;
+        if (PoseSync.IsScaledAway(scale) || scale == c.BuiltScale || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(r))
+        {
+            return false;
+        }
+
+        Matrix3x2 toFrame = PhysicsMath.LocalToFrame(c.Transform, new Vector2(p.X, p.Y), r);
+        if (!Matrix3x2.Invert(c.BuiltToFrame, out Matrix3x2 fromBuilt))
+        {
+            return false;
+        }
+
+        // Mapping convex pieces by a transform that keeps their turn keeps them convex and in order.
+        Matrix3x2 change = fromBuilt * toFrame;
+        if (!(change.GetDeterminant() > 0f))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < c.Fixtures.Count; i++)
+        {
+            if (c.Fixtures[i].Shape is not PolygonShape)
+            {
+                return false;
+            }
+        }
+
+        for (int i = 0; i < c.Fixtures.Count; i++)
+        {
+            var poly = (PolygonShape)c.Fixtures[i].Shape;
+            nkast.Aether.Physics2D.Common.Vertices v = poly.Vertices, n = poly.Normals;
+            int count = v.Count;
+            for (int k = 0; k < count; k++)
+            {
+                v[k] = Vector2.Transform(v[k].ToN(), change).ToA();
+            }
+
+            for (int k = 0; k < count; k++)
+            {
+                AVec edge = v[(k + 1) % count] - v[k];
+                var normal = new AVec(edge.Y, -edge.X);
+                normal.Normalize();
+                n[k] = normal;
+            }
+
+            // Setting the density recomputes the shape's mass data from the new points.
+            poly.Density = poly.Density;
+        }
+
+        c.BuiltScale = scale;
+        c.BuiltToFrame = toFrame;
+        MovedInPlace(c, b, new AVec(p.X, p.Y), r);
+        return true;
+    }
+
+    /// <summary>After a shape was rewritten in place: the body's proxies follow it, and what touched it wakes, as for a rebuilt body.</summary>
+    private static void MovedInPlace(Collider2D c, Body b, AVec at, float radians)
+    {
+        b.SetTransform(ref at, radians);
+
+        // A body asleep on the old shape must see it shrink.
         for (nkast.Aether.Physics2D.Dynamics.Contacts.ContactEdge? ce = b.ContactList; ce is not null; ce = ce.Next)
         {
             if (ce.Contact.IsTouching && ce.Other.BodyType != LibBodyType.Static)
@@ -384,7 +469,6 @@ internal sealed class PhysicsBuilder
         }
 
         c.LastProblem = null;
-        return true;
     }
 
     private static bool HasRigidbodyAbove(Collider2D c)

@@ -52,6 +52,9 @@ public sealed class GameContext : IDisposable
     /// <summary>The last level text parsed and its document, shared by the launcher and the level scene.</summary>
     internal (string Text, System.Xml.Linq.XDocument Document)? lastLevelParse;
 
+    /// <summary>Which levels count as shipped, in place of the level files there are; tests of the map's progress in later worlds put every level here.</summary>
+    internal Func<int, bool>? levelShipped;
+
     /// <summary>Draws the coins a window offers; tests seed it.</summary>
     internal Random coinRandom = new();
 

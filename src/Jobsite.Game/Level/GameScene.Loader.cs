@@ -28,6 +28,12 @@ public partial class GameScene
     private bool tooManyVehiclesLogged;
     private bool tooManyEntitiesLogged;
 
+    /// <summary>Whether the game ships level N ("levels/N"): the map offers only levels that can be played.</summary>
+    public static bool isLevelShipped(int level) =>
+        level > 0 && (GameContext.Current.levelShipped is { } shipped
+            ? shipped(level)
+            : Runtime.Current.Assets.Exists("levels/" + level.ToString(CultureInfo.InvariantCulture), ".xml"));
+
     public void loadLevel()
     {
         // The roller of the level played before is gone with its scene; only this level's may be found.
@@ -446,13 +452,32 @@ public partial class GameScene
         fires.Add(fire);
     }
 
-    /// <summary>Kind-specific set-up of cement and hole (given by the features); fire and the mechanisms are set up apart.</summary>
+    /// <summary>Kind-specific set-up of cement and hole; fire and the mechanisms are set up apart.</summary>
     protected virtual void setupFeature(GameObject feature, string kind, XElement e)
     {
-        if (kind is "cement" or "hole")
+        switch (kind)
         {
-            problem("feature " + kind + " is not yet available beyond its template");
+            case "hole":
+                createHole(feature, getFloat(e, 3), getFloat(e, 4));
+                break;
+            case "cement":
+                createCement(feature, getFloat(e, 3));
+                break;
         }
+    }
+
+    /// <summary>The mould's sensor on the feature's first child becomes the level's, with the height it must be filled to.</summary>
+    private void createCement(GameObject feature, float maxY)
+    {
+        cementSensor = firstChild(feature).GetComponent<CementSensor>() ?? throw new LevelDataException("feature cement has no cement sensor on its first child");
+        cementSensor.setMaxY(maxY);
+    }
+
+    /// <summary>The hole's sensor on the feature becomes the level's, scaled to the hole's size.</summary>
+    private void createHole(GameObject feature, float scaleX, float scaleY)
+    {
+        holeFillSensor = feature.GetComponent<HoleFillSensor>() ?? throw new LevelDataException("feature hole has no hole sensor on its root");
+        holeFillSensor.Transform.LocalScale = new Vector3(scaleX, scaleY, 0f);
     }
 
     private static void placeChildren(GameObject go, float x, float y, float buttonX, float buttonY)
@@ -487,7 +512,7 @@ public partial class GameScene
         }
     }
 
-    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins.</summary>
+    /// <summary>Objective kinds that come with their world objects: destroy bricks, load on a vehicle, place objects, extinguish fires, empty bins, pour cement, roll tarmac, fill the hole.</summary>
     protected BaseObjective? createLaterObjective(int kind, XElement e)
     {
         switch (kind)
@@ -498,12 +523,18 @@ public partial class GameScene
                 return createLoadOnVehicleObjective(e);
             case 4:
                 return createPlaceObjectObjective(e);
+            case 5:
+                return createPourCementObjective(e);
+            case 6:
+                return createTarmacRollingObjective(e);
             case 7:
                 return createExtinguishFireObjective(e);
             case 8:
                 return createEmptyBinsObjective(e);
+            case 9:
+                return createFillTheHoleObjective(e);
             default:
-                problem("objective kind " + kind.ToString(CultureInfo.InvariantCulture) + " is not yet available");
+                // Connect-trailer and drive objectives are made by the caller.
                 return null;
         }
 
@@ -558,6 +589,58 @@ public partial class GameScene
             foreach (int i in getIndices(line, 1, fires.Count))
             {
                 objective.addFire(fires[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectivePourCement createPourCementObjective(XElement line)
+        {
+            BaseVehicle vehicle = vehicleAt(getInt(line, 1));
+            float maxY = getFloat(line, 2);
+            if (cementSensor is null)
+            {
+                problem("a pour-cement objective needs a cement mould before it; it can never be finished");
+            }
+            else
+            {
+                // The objective's height replaces the one the mould's line gave.
+                cementSensor.setMaxY(maxY);
+            }
+
+            return new ObjectivePourCement(objectivesManager!, vehicle, cementSensor);
+        }
+
+        ObjectiveTarmacRolling createTarmacRollingObjective(XElement line)
+        {
+            List<int> indices = getIndices(line, 1, tarmac.Count);
+            Roller? roller = GameReferencesManager.getInstance.getRoller();
+            if (roller is null)
+            {
+                problem("a tarmac-rolling objective needs a road roller before it");
+            }
+
+            var objective = new ObjectiveTarmacRolling(objectivesManager!, roller);
+            foreach (int i in indices)
+            {
+                objective.addObject(tarmac[i]);
+            }
+
+            return objective;
+        }
+
+        ObjectiveFillTheHole createFillTheHoleObjective(XElement line)
+        {
+            List<int> indices = getIndices(line, 1, objects.Count);
+            if (holeFillSensor is null)
+            {
+                problem("a fill-the-hole objective needs a hole before it; it can never be finished");
+            }
+
+            var objective = new ObjectiveFillTheHole(objectivesManager!, holeFillSensor);
+            foreach (int i in indices)
+            {
+                objective.addObject(objects[i]);
             }
 
             return objective;

@@ -18,6 +18,7 @@ public sealed class SpriteFlash
     public const float LoopWait = 0.04f;
 
     private SpriteRenderer? renderer;
+    private Color from = Color.White;
     private Color color;
     private float wait;
     private float progress;
@@ -27,9 +28,13 @@ public sealed class SpriteFlash
     public bool isRunning { get; private set; }
 
     /// <summary>Starts a cycle and sets its first colour at once, as a routine runs to its first wait.</summary>
-    public void start(SpriteRenderer? renderer, Color color, float wait)
+    public void start(SpriteRenderer? renderer, Color color, float wait) => start(renderer, Color.White, color, wait);
+
+    /// <summary>Starts a cycle from one colour to another and back (the hole's marker breathes between two yellows).</summary>
+    public void start(SpriteRenderer? renderer, Color from, Color color, float wait)
     {
         this.renderer = renderer;
+        this.from = from;
         this.color = color;
         this.wait = wait;
         progress = 0f;
@@ -65,7 +70,7 @@ public sealed class SpriteFlash
         {
             if (progress < 1f)
             {
-                apply(Color.Lerp(Color.White, color, progress));
+                apply(Color.Lerp(from, color, progress));
                 return;
             }
 
@@ -75,7 +80,7 @@ public sealed class SpriteFlash
 
         if (progress < 1f)
         {
-            apply(Color.Lerp(color, Color.White, progress));
+            apply(Color.Lerp(color, from, progress));
             return;
         }
 

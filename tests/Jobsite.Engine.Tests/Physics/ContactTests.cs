@@ -150,6 +150,55 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_static_polygon_under_a_rescaled_parent_follows_the_scale_in_its_fixture_without_allocating()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        Ground();
+        var heap = new GameObject("Heap");
+        heap.Transform.LocalScale = new Vector3(0.4f, 0.3f, 1f);
+        var rock = new GameObject("Rock");
+        rock.Transform.SetParent(heap.Transform, false);
+        PolygonCollider2D outline = rock.AddComponent<PolygonCollider2D>();
+        outline.Points = [new(-1.25f, 0f), new(-0.9f, 0.45f), new(-0.45f, 0.85f), new(0f, 0.97f), new(0.45f, 0.85f), new(0.9f, 0.45f), new(1.25f, 0f)];
+        Rigidbody2D crate = Box("Crate", new Vector2(0f, 0.45f), new Vector2(0.2f, 0.2f));
+        crate.SleepMode = RigidbodySleepMode2D.NeverSleep;
+        rt.Seconds(0.5f);
+        var fixture = outline.Fixtures[0];
+        Assert.Equal(1.02f, outline.Bounds.Max.X - outline.Bounds.Min.X, 0.005f);
+        Assert.Equal(0.291f, outline.Bounds.Max.Y, 0.015f);
+        PhysicsWorld physics = rt.Physics;
+        for (int i = 0; i < 20; i++)
+        {
+            Narrow(i);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 20; i < 120; i++)
+        {
+            Narrow(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Narrowed to a quarter, as high as before, the same fixture; the crate still rests on its top. (Bounds take in
+        // the polygon's skin of 0.01 each side.)
+        Assert.Same(fixture, outline.Fixtures[0]);
+        Assert.Equal(((0.4f - (0.0025f * 119)) * 2.5f) + 0.02f, outline.Bounds.Max.X - outline.Bounds.Min.X, 0.005f);
+        Assert.Equal(0.291f, outline.Bounds.Max.Y, 0.015f);
+        Assert.True(outline.OverlapPoint(new Vector2(0.1f, 0.1f)));
+        Assert.False(outline.OverlapPoint(new Vector2(0.2f, 0.05f)));
+        Assert.InRange(Pos(crate).Y, 0.3f, 0.45f);
+
+        // Like a heap under a roller: from 0.4 of its outline's width, 0.0025 narrower each step.
+        void Narrow(int i)
+        {
+            heap.Transform.LocalScale = new Vector3(0.4f - (0.0025f * i), 0.3f, 1f);
+            physics.Step(GameClock.FixedDelta);
+        }
+    }
+
+    [Fact]
     public void A_body_switched_to_static_stays_put_and_the_trigger_it_sits_in_sees_it_leave()
     {
         using var content = new TestContent();

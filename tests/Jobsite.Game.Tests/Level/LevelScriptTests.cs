@@ -1,21 +1,11 @@
 using Jobsite.Engine;
-using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Level;
 
-/// <summary>Every level with a script is played to its end by that script, through the keys a player presses.</summary>
+/// <summary>Every test level is played to its end by its script, through the keys a player presses (the shipped ones: <see cref="ShippedLevelTests"/>).</summary>
 public sealed class LevelScriptTests
 {
     private const int MaxFrames = 60 * 180;
-
-    public static IEnumerable<object[]> ShippedScripts()
-    {
-        string dir = Path.Combine(ShippedContent.Root, "levels", "scripts");
-        foreach (string f in Directory.Exists(dir) ? Directory.GetFiles(dir, "*.txt").Order(StringComparer.Ordinal).ToArray() : [])
-        {
-            yield return [int.Parse(Path.GetFileNameWithoutExtension(f), System.Globalization.CultureInfo.InvariantCulture)];
-        }
-    }
 
     public static IEnumerable<object[]> TestLevels()
     {
@@ -26,16 +16,6 @@ public sealed class LevelScriptTests
             yield return [Path.GetFileNameWithoutExtension(f), DesktopStgPlugin.Simulated];
             yield return [Path.GetFileNameWithoutExtension(f), DesktopStgPlugin.Off];
         }
-    }
-
-    [Theory]
-    [MemberData(nameof(ShippedScripts))]
-    public void A_shipped_level_is_won_by_its_script(int level)
-    {
-        using var f = new LevelFixture();
-        GameScene scene = f.PlayLevel(level);
-        LevelScriptRunner runner = LevelScripts.Start(level)!;
-        Finish(f, runner, scene, expectFailure: false);
     }
 
     [Theory]

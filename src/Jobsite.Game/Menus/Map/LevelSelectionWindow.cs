@@ -138,15 +138,17 @@ public class LevelSelectionWindow : Script
         int levelNumber = worldID < 2 ? 1 : (GameManager.LevelsPerWorld * worldID) - 23;
         for (int i = 0; i < levelIcons.Count; i++)
         {
-            if (i < enabled)
+            // An unlocked level the game does not ship stays locked: tapping it would open an empty level.
+            if (i < enabled && GameScene.isLevelShipped(levelNumber))
             {
                 levelIcons[i].setup(levelNumber, worldID);
-                levelNumber++;
             }
             else
             {
                 levelIcons[i].setLocked();
             }
+
+            levelNumber++;
         }
 
         m_AdBig?.GameObject.SetActive(maxEnabledLevel < 12);

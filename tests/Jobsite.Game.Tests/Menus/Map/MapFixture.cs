@@ -17,7 +17,8 @@ internal sealed class MapFixture : IDisposable
     private readonly IDisposable logSubscription;
 
     /// <param name="prefs">Sets stored values before the scene (and its game manager) start.</param>
-    public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720, string? preferencesFile = null)
+    /// <param name="everyLevelShipped">Shows every unlocked level as shipped; false shows only the level files there are.</param>
+    public MapFixture(Action? prefs = null, bool withMask = false, int screenWidth = 1280, int screenHeight = 720, string? preferencesFile = null, bool everyLevelShipped = true)
     {
         var options = new RuntimeOptions { ContentRoot = ShippedContent.Root, ScreenWidth = screenWidth, ScreenHeight = screenHeight, PreferencesFile = preferencesFile };
         options.ComponentAssemblies.Add(typeof(Messager).Assembly);
@@ -30,6 +31,13 @@ internal sealed class MapFixture : IDisposable
             }
         });
         prefs?.Invoke();
+
+        // The map's progress rules are for all seven worlds, whichever levels are shipped so far.
+        if (everyLevelShipped)
+        {
+            GameContext.Current.levelShipped = static _ => true;
+        }
+
         Plugin = new RecordingPlugin { Answer = id => Array.IndexOf(Videos, id) >= 0 ? "1" : "0" };
         StageCallSDK.pluginFactory = () => Plugin;
         Bridge = new GameObject("StageCallSDK").AddComponent<StageCallSDK>();

@@ -87,7 +87,7 @@ public sealed class MapWalkTests
         Tap(rt, GameObject.Find("Worlds/mountains")!);
         Assert.True(map.levelSelectionOpened);
         var playable = map.levelSelectionWindow!.levelIcons.Where(i => i.isPlayable).Select(i => i.levelID).ToList();
-        Assert.Equal([1, 2], playable);
+        Assert.Equal(GameScene.isLevelShipped(2) ? [1, 2] : [1], playable);
         Assert.Empty(log.Errors);
     }
 
