@@ -7,7 +7,7 @@ namespace Jobsite.Game;
 /// <code>
 /// hold right until x >= 18      (hold an action until the active vehicle passes a point)
 /// hold up until rope &lt;= 0.6     (... until its rope is that short; also "hook x", "hook y" for the rope's end)
-/// hold padLeft until object 0 x &lt;= 2   (... until the level's object 0 passes a point)
+/// hold padLeft until object 0 x &lt;= 2   (... until the level's object 0 passes a point; "part 0 x" for its bridge part 0)
 /// steer padLeft padRight until object 0 x = -0.8 0.02   (the first action lowers the value, the second raises it;
 ///                               holds whichever the value, looking a little ahead, needs, until it rests within the
 ///                               tolerance for half a second)
@@ -44,7 +44,7 @@ public sealed class LevelScript
         Touch,
     }
 
-    /// <summary>What a hold or steer step watches: the active vehicle's chase point, its rope, the rope's end, or a level object.</summary>
+    /// <summary>What a hold or steer step watches: the active vehicle's chase point, its rope, the rope's end, a level object or bridge part.</summary>
     public enum Subject
     {
         X,
@@ -54,6 +54,8 @@ public sealed class LevelScript
         HookY,
         ObjectX,
         ObjectY,
+        PartX,
+        PartY,
     }
 
     /// <summary>Seconds a steered value must stay within its tolerance before the step is done.</summary>
@@ -149,7 +151,7 @@ public sealed class LevelScript
         }
     }
 
-    /// <summary>Reads "x", "y", "rope", "hook x|y" or "object N x|y" from index i; returns it with the index after it.</summary>
+    /// <summary>Reads "x", "y", "rope", "hook x|y", "object N x|y" or "part N x|y" from index i; returns it with the index after it.</summary>
     private static (Subject subject, int objectIndex, int next) parseSubject(string[] w, int i, string where)
     {
         string first = i < w.Length ? w[i] : string.Empty;
@@ -163,15 +165,16 @@ public sealed class LevelScript
                 return (Subject.Rope, 0, i + 1);
             case "hook" when i + 1 < w.Length && w[i + 1] is "x" or "y":
                 return (w[i + 1] == "x" ? Subject.HookX : Subject.HookY, 0, i + 2);
-            case "object" when i + 2 < w.Length && w[i + 2] is "x" or "y":
+            case "object" or "part" when i + 2 < w.Length && w[i + 2] is "x" or "y":
                 if (!int.TryParse(w[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out int index))
                 {
-                    throw new FormatException(where + "'object' takes an object index, not '" + w[i + 1] + "'");
+                    throw new FormatException(where + "'" + first + "' takes " + (first == "object" ? "an object" : "a part") + " index, not '" + w[i + 1] + "'");
                 }
 
-                return (w[i + 2] == "x" ? Subject.ObjectX : Subject.ObjectY, index, i + 3);
+                bool x = w[i + 2] == "x";
+                return (first == "object" ? (x ? Subject.ObjectX : Subject.ObjectY) : (x ? Subject.PartX : Subject.PartY), index, i + 3);
             default:
-                throw new FormatException(where + "'until' takes x, y, rope, hook x|y or object N x|y, not '" + first + "'");
+                throw new FormatException(where + "'until' takes x, y, rope, hook x|y, object N x|y or part N x|y, not '" + first + "'");
         }
     }
 }

@@ -245,6 +245,18 @@ public sealed class LevelScriptRunner : Script
                 return true;
             }
 
+            case LevelScript.Subject.PartX or LevelScript.Subject.PartY:
+            {
+                if (step.objectIndex >= scene.bridgeParts.Count || scene.bridgeParts[step.objectIndex] is not { } part || !EngineObject.IsAlive(part))
+                {
+                    return false;
+                }
+
+                Vector3 p = part.Transform.Position;
+                value = step.subject == LevelScript.Subject.PartX ? p.X : p.Y;
+                return true;
+            }
+
             default:
             {
                 if (step.objectIndex >= scene.objects.Count || scene.objects[step.objectIndex] is not { } o || !EngineObject.IsAlive(o))

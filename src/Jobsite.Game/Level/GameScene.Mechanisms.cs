@@ -11,6 +11,9 @@ public partial class GameScene
     private float levelBoundY;
     private bool levelBoundsKnown;
 
+    /// <summary>The level's bridge parts, in level-file order.</summary>
+    public readonly List<Bridge> bridgeParts = new();
+
     /// <summary>The level's right and top edges, once its extent is read.</summary>
     protected void rememberLevelBounds(float boundX, float boundY)
     {
@@ -108,6 +111,7 @@ public partial class GameScene
     {
         Bridge bridge = feature.GetComponentInChildren<Bridge>() ?? throw new LevelDataException("feature " + kind + " has no bridge part");
         bridge.setGhostPosition(ghostX, ghostY);
+        bridgeParts.Add(bridge);
         if (levelBoundsKnown && (ghostX < LevelLeft || ghostX > levelBoundX || ghostY < LevelBottom || ghostY > levelBoundY))
         {
             problem("bridge part's spot (" + ghostX.ToString(CultureInfo.InvariantCulture) + ", " + ghostY.ToString(CultureInfo.InvariantCulture) + ") lies outside the level");

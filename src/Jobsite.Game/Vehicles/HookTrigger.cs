@@ -39,6 +39,9 @@ public class HookTrigger : Script
 
     public bool isHolding() => tempJoint is not null;
 
+    /// <summary>The body of what the hook holds, if anything.</summary>
+    public Rigidbody2D? getHeldBody() => tempJoint?.ConnectedBody;
+
     protected override void Start()
     {
         if (GameManager.getInstance is { SETTING_SOUND_ENABLED: false } && audioSource is not null)
@@ -87,7 +90,7 @@ public class HookTrigger : Script
         }
     }
 
-    /// <summary>Pins the object where it touches the hook; false (and a log line) for a template without body or cargo part.</summary>
+    /// <summary>Pins the object where it touches the hook; false for a fixed body, and with a log line for a template without body or cargo part.</summary>
     protected bool catchObject(GameObject target)
     {
         if (!IsAlive(target))
@@ -103,6 +106,13 @@ public class HookTrigger : Script
         {
             Log.Error("hook on '" + GameObject.Name + "' cannot catch '" + target.Name + "': " +
                       (hookBody is null ? "the hook trigger has no hook body above it" : body is null ? "it has no rigid body" : "it has no cargo component"));
+            return false;
+        }
+
+        // A fixed body (a bridge part snapped into place) is not a load: pinned to it, the hook would hang its vehicle there.
+        if (body.BodyType == RigidbodyType2D.Static)
+        {
+            tempObject = null;
             return false;
         }
 

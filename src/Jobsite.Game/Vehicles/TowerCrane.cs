@@ -15,6 +15,9 @@ public class TowerCrane : BaseVehicle
     public const float EmptyHookSpeed = 1.5f;
     public const float LoadedHookSpeed = 1f;
 
+    /// <summary>The damping ratio of the hook's swing under the trolley: 1, it settles without swinging back.</summary>
+    public const float SwayDamping = 1f;
+
     // Template values.
     [TemplateRequired]
     public SliderJoint2D? slideJoint1;
@@ -70,10 +73,17 @@ public class TowerCrane : BaseVehicle
 
     protected override void FixedUpdate()
     {
-        if (distanceJoint is not null && dirY != 0f)
+        if (distanceJoint is null)
+        {
+            return;
+        }
+
+        if (dirY != 0f)
         {
             Winch.stepToShortest(distanceJoint, dirY, ShortestRope, WinchStep, hookSpeed);
         }
+
+        RopeSway.damp(distanceJoint, SwayDamping, hookTrigger?.getHeldBody());
     }
 
     public override void onObjectAttached() => hookSpeed = LoadedHookSpeed;

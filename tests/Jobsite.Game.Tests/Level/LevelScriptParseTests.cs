@@ -9,6 +9,7 @@ public sealed class LevelScriptParseTests
     [InlineData("hold padRight until hook x >= 2", LevelScript.Subject.HookX, 0, true, 2f, 30f)]
     [InlineData("hold padLeft until object 3 x <= -0.75 15", LevelScript.Subject.ObjectX, 3, false, -0.75f, 15f)]
     [InlineData("hold padUp until object 0 y >= -0.6", LevelScript.Subject.ObjectY, 0, true, -0.6f, 30f)]
+    [InlineData("hold padDown until part 2 y <= -2.3", LevelScript.Subject.PartY, 2, false, -2.3f, 30f)]
     [InlineData("hold right until x >= 18 40", LevelScript.Subject.X, 0, true, 18f, 40f)]
     public void A_hold_until_line_reads_what_it_watches(string line, LevelScript.Subject subject, int index, bool greater, float value, float timeout)
     {
@@ -34,7 +35,8 @@ public sealed class LevelScriptParseTests
     [Theory]
     [InlineData("hold up until rope < 0.6", "takes >= or <=")]
     [InlineData("hold up until rope <= high", "expected a number")]
-    [InlineData("hold up until hook z <= 1", "'until' takes x, y, rope, hook x|y or object N x|y")]
+    [InlineData("hold up until hook z <= 1", "'until' takes x, y, rope, hook x|y, object N x|y or part N x|y")]
+    [InlineData("hold up until part one x <= 1", "'part' takes a part index")]
     [InlineData("hold up until object x <= 1 2", "'until' takes x, y, rope")]
     [InlineData("hold up until object -1 x <= 1", "takes an object index")]
     [InlineData("steer padLeft padRight until x 4 0.1", "takes '= VALUE TOLERANCE'")]

@@ -60,6 +60,50 @@ public sealed class HookTests(ITestOutputHelper output)
         Assert.Equal(TowerCrane.EmptyHookSpeed, crane.getHookSpeed());
     }
 
+    /// <summary>
+    /// The trolley runs at its full speed with the hook under it, then stops: the hook's swing dies within a few seconds,
+    /// on a short rope and a long one, empty and with a load, and the run itself is not slowed.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(-1.5f, false)]
+    [InlineData(5f, true)]
+    public void The_tower_cranes_hook_swings_out_when_the_trolley_stops_and_settles_under_it(float winchSeconds, bool loaded)
+    {
+        using var yard = loaded ? new CraneYard("TowerCrane", -1, CraneX, ("box", HookX, 0.23f)) : new CraneYard("TowerCrane", -1, CraneX);
+        var crane = (TowerCrane)yard.Vehicle;
+        Rigidbody2D trolley = crane.distanceJoint!.AttachedRigidbody!;
+        Rigidbody2D hook = crane.distanceJoint.ConnectedBody!;
+        if (loaded)
+        {
+            Assert.True(yard.PadUntil(0f, -1f, () => crane.hookTrigger!.getObjectInReach() is not null, 8f));
+            yard.Catch();
+            Assert.True(crane.hookTrigger!.isHolding());
+        }
+
+        // Up (positive) or down, clear of the ground.
+        yard.Pad(0f, MathF.Sign(winchSeconds), MathF.Abs(winchSeconds));
+        yard.Wait(2f);
+        float start = trolley.Position.X;
+        yard.Pad(-1f, 0f, 2f);
+        float speed = TowerCrane.TrolleySpeed * crane.getHookSpeed();
+        Assert.InRange(start - trolley.Position.X, 0.85f * speed * 2f, 1.05f * speed * 2f);
+
+        yard.Pad(0f, 0f, 0.1f);
+        float widest = 0f;
+        for (int i = 0; i < CraneYard.Frames(1f); i++)
+        {
+            yard.Runtime.Step();
+            widest = MathF.Max(widest, MathF.Abs(hook.Position.X - trolley.Position.X));
+        }
+
+        yard.Wait(3f);
+        output.WriteLine("rope " + crane.getRopeLength() + ": swung out " + widest + ", after 4 s " + (hook.Position.X - trolley.Position.X) + " at " + hook.Velocity.X);
+        Assert.True(widest > 0.05f, "the hook did not swing out at all: the test shows nothing");
+        Assert.InRange(hook.Position.X - trolley.Position.X, -0.02f, 0.02f);
+        Assert.InRange(hook.Velocity.X - trolley.Velocity.X, -0.02f, 0.02f);
+    }
+
     [Fact]
     public void Catch_drop_and_catch_again_without_moving_takes_the_same_object_twice()
     {
