@@ -84,7 +84,7 @@ public static class EditorPalette
         float x = d.position.X, y = d.position.Y;
         string[] values = d.template switch
         {
-            "cement" => [EditorNumbers.real(y + 1f)],
+            "cement" => [EditorNumbers.real(y + CementSensor.FullHeight)],
             "hole" => ["1", "1"],
             "fire" => ["5"],
             "tip" => ["1"],

@@ -100,7 +100,7 @@ public partial class LevelEditor
         {
             if (e.data is { kind: EditorEntityKind.Feature, template: "cement" })
             {
-                cementY = e.position.Y + 1f;
+                cementY = e.position.Y + CementSensor.FullHeight;
             }
         }
 

@@ -478,6 +478,10 @@ public partial class GameScene
     {
         holeFillSensor = feature.GetComponent<HoleFillSensor>() ?? throw new LevelDataException("feature hole has no hole sensor on its root");
         holeFillSensor.Transform.LocalScale = new Vector3(scaleX, scaleY, 0f);
+        if (!(scaleX > 0f && scaleY > 0f))
+        {
+            problem("the hole is " + scaleX.ToString(CultureInfo.InvariantCulture) + " by " + scaleY.ToString(CultureInfo.InvariantCulture) + "; a hole without a size is never filled");
+        }
     }
 
     private static void placeChildren(GameObject go, float x, float y, float buttonX, float buttonY)

@@ -12,6 +12,9 @@ public class CementSensor : Script
     /// <summary>How far the surface rises per frame of pouring.</summary>
     public const float RisePerHit = 0.002f;
 
+    /// <summary>How high above its foot the mould's cement stands when the mould is full to just under its rim.</summary>
+    public const float FullHeight = 0.28f;
+
     /// <summary>Tag of the particle emitters whose hits count as cement.</summary>
     public const string CementTag = "cement";
 

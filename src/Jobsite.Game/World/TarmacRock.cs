@@ -126,10 +126,10 @@ public class TarmacRock : Script
             body = null;
         }
 
+        // Switched off rather than destroyed: the heap is gone all the same, and its body is kept, not freed mid-level.
         if (rockCollider is not null)
         {
-            Destroy(rockCollider);
-            rockCollider = null;
+            rockCollider.Enabled = false;
         }
 
         applyDamage = false;

@@ -47,6 +47,10 @@ public sealed class ConstructionObjectivesTests
         GameScene scene = CargoLevel.Play(f, HoleAndTwoBoxes);
         HoleFillSensor hole = scene.holeFillSensor!;
         Assert.Equal(new System.Numerics.Vector3(1.2f, 0.5f, 0f), hole.Transform.LocalScale);
+
+        // No objective asks for it: the marker stays hidden.
+        Run(f, 5);
+        Assert.False(hole.spriteRenderer!.Enabled);
         BaseObject a = scene.objects[0], b = scene.objects[1];
         var both = new List<BaseObject> { a, b };
         Assert.True(hole.objectsLoaded(both, 0));
@@ -136,6 +140,19 @@ public sealed class ConstructionObjectivesTests
             Assert.False(objective.meetObjectiveConditions);
             Assert.False(scene.objectivesManager.progressClockStarted);
             Assert.Equal(GameScene.GameState.LEVEL_PLAYING, scene.gameState);
+        }
+    }
+
+    [Fact]
+    public void A_hole_without_a_size_is_logged()
+    {
+        using var f = new LevelFixture();
+        List<string> warnings = Warnings(out IDisposable listen);
+        using (listen)
+        {
+            GameScene scene = CargoLevel.Play(f, """<m k="hole" x="3" y="-1.8" a="0" b="0.5"/>""");
+            Assert.NotNull(scene.holeFillSensor);
+            Assert.Contains(warnings, w => w.Contains(".xml(", StringComparison.Ordinal) && w.Contains("<m>", StringComparison.Ordinal) && w.Contains("without a size", StringComparison.Ordinal));
         }
     }
 

@@ -137,7 +137,7 @@ public sealed class GroundWorksTests
         Assert.True(runner.outcome == LevelScriptRunner.Outcome.Passed, runner.failure);
         Assert.True(heap.isDestroyed());
         Assert.False(heap.spriteRenderer!.Enabled);
-        Assert.Null(heap.GetComponentInChildren<PolygonCollider2D>());
+        Assert.False(heap.rockCollider!.Enabled);
         Assert.Equal(1f, heap.rolledRoad.Color.A);
     }
 
@@ -174,7 +174,7 @@ public sealed class GroundWorksTests
         Assert.False(heap.spriteRenderer!.Enabled);
         Assert.False(heap.applyDamage);
         f.Runtime.Step();
-        Assert.Null(heap.GetComponentInChildren<PolygonCollider2D>());
+        Assert.False(heap.rockCollider!.Enabled);
     }
 
     [Fact]
