@@ -89,13 +89,18 @@ public sealed class LevelSolutionTests
         Assert.False(new GameEntry().PlaysItself);
     }
 
+    /// <summary>A level as the editor's test level plays it: it has no script. Every shipped level has one.</summary>
+    private const string UnscriptedLevel =
+        """<level><bg w="1" /><info x="20" y="4" /><terr n="grass" x="0" y="0"><p x="-6.4" y="-2.2" d="100" /><p x="20" y="-2.2" d="100" />"""
+        + """<p x="20" y="-4" d="100" /><p x="-6.4" y="-4" d="100" /></terr><v n="Truck" d="1" x="0" y="-1.55" /><o k="2" v="0" x="10" y="-1.5" /></level>""";
+
     [Theory]
     [InlineData(1, true)]
-    [InlineData(8, false)]
+    [InlineData(0, false)]
     public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(int level, bool offered)
     {
         using var f = new LevelFixture();
-        GameScene scene = f.PlayLevel(level);
+        GameScene scene = level > 0 ? f.PlayLevel(level) : f.Play(UnscriptedLevel);
         CloseObjectives(f, scene);
         scene.onBackButtonPressed();
         f.Runtime.Step();
