@@ -18,6 +18,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
+    private static char[] lineBuffer = new char[256];
     private static readonly List<Action<LogLevel, string>> Sinks = new();
 
     /// <summary>How many of the latest lines are kept for a crash report.</summary>
@@ -54,15 +55,30 @@ public static class Log
         lock (Gate)
         {
             // The line is made only for the console or file that shows it, so a run that shows neither makes no garbage.
-            if (ToConsole || file is not null)
+            if (ToConsole)
             {
-                string line = Prefixed(level, message);
-                if (ToConsole)
+                TextWriter console = level == LogLevel.Info ? Console.Out : Console.Error;
+                console.Write(Prefix(level));
+                console.WriteLine(message);
+            }
+
+            if (file is not null)
+            {
+                // Put together in a buffer kept for it, so a line in the file makes no garbage of its own.
+                string prefix = Prefix(level);
+                int need = 16 + prefix.Length + message.Length;
+                if (lineBuffer.Length < need)
                 {
-                    (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line);
+                    lineBuffer = new char[need * 2];
                 }
 
-                file?.WriteLine(Stamp(DateTime.Now) + " " + line);
+                Span<char> line = lineBuffer;
+                DateTime.Now.TryFormat(line, out int length, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
+                line[length++] = ' ';
+                prefix.CopyTo(line[length..]);
+                length += prefix.Length;
+                message.CopyTo(line[length..]);
+                file.WriteLine(line[..(length + message.Length)]);
             }
 
             Remember(level, message);
@@ -98,14 +114,18 @@ public static class Log
         recentCount = Math.Min(recentCount + 1, RecentCapacity);
     }
 
-    private static string Prefixed(LogLevel level, string message) => level switch
+    private const string StampFormat = "HH:mm:ss.fff";
+
+    private static string Prefixed(LogLevel level, string message) => Prefix(level) + message;
+
+    private static string Prefix(LogLevel level) => level switch
     {
-        LogLevel.Warning => "[warn] " + message,
-        LogLevel.Error => "[error] " + message,
-        _ => "[info] " + message,
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
     };
 
-    private static string Stamp(DateTime time) => time.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+    private static string Stamp(DateTime time) => time.ToString(StampFormat, System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Adds a listener to the current runtime, or to every line when there is none (tests capture log lines with it).</summary>
     public static IDisposable Listen(Action<LogLevel, string> sink)

@@ -31,23 +31,53 @@ public enum FontStyle
 /// <summary>Text with markup over a font chain; the host lays out the glyphs.</summary>
 public abstract class TextRendererBase : Renderer
 {
-    private string text = string.Empty;
+    private string? text = string.Empty;
     private List<TextRun>? runs;
+
+    // Text set from characters (SetText) is read from the caller's array until someone asks for it as a string, so a
+    // label that changes while a level runs (a count, a score) makes no garbage where nothing draws it.
+    private char[]? composed;
+    private int composedLength;
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(composed!, 0, composedLength);
         set
         {
             value ??= string.Empty;
-            if (value != text)
+            if (text is null || value != text)
             {
                 text = value;
+                composed = null;
                 runs = null;
                 Version++;
             }
         }
     }
+
+    /// <summary>
+    /// Shows the first <paramref name="length"/> characters of the array, which the component keeps and reads until the
+    /// text is set again (set it again after changing them); no string is made until <see cref="Text"/> is read.
+    /// </summary>
+    public void SetText(char[] characters, int length)
+    {
+        ArgumentNullException.ThrowIfNull(characters);
+        ArgumentOutOfRangeException.ThrowIfNegative(length);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, characters.Length);
+        if (text is not null && characters.AsSpan(0, length).SequenceEqual(text))
+        {
+            return;
+        }
+
+        composed = characters;
+        composedLength = length;
+        text = null;
+        runs = null;
+        Version++;
+    }
+
+    /// <summary>Characters in the text.</summary>
+    public int Length => text?.Length ?? composedLength;
 
     private Font? font;
 
@@ -90,7 +120,7 @@ public abstract class TextRendererBase : Renderer
         {
             if (runs is null)
             {
-                runs = TextMarkup.Parse(text);
+                runs = TextMarkup.Parse(Text);
                 ReportMissingGlyphs(runs);
             }
 
@@ -123,7 +153,7 @@ public abstract class TextRendererBase : Renderer
 
     internal override void Submit(DrawList list)
     {
-        if (text.Length == 0 || Color.A <= 0)
+        if (Length == 0 || Color.A <= 0)
         {
             return;
         }

@@ -31,6 +31,9 @@ public static class TimerScheduler
     public static uint AddTimer<T, U, V>(uint Start, int Interval, Action<T, U, V> Handler, T arg1, U arg2, V arg3) =>
         add(new TimerData<T, U, V> { Action = Handler, arg1 = arg1, arg2 = arg2, arg3 = arg3 }, Start, Interval);
 
+    /// <summary>Schedules a timer object of the caller's, which may be used again once it has run or been removed.</summary>
+    internal static uint AddTimer(AbsTimerData timer, uint Start, int Interval) => add(timer, Start, Interval);
+
     /// <summary>Cancels a pending timer; unknown ids, 0 and timers that already ran are ignored.</summary>
     public static void RemoveTimer(uint TimerId)
     {

@@ -40,6 +40,11 @@ public sealed class DesktopStgPlugin : IStgPlugin
     private DesktopAdCard? showing;
     private string? warnedSetting;
 
+    // The lines of calls without arguments, one per call name, made once: a running level asks for the same
+    // placements again and again.
+    private readonly Dictionary<string, string> offLines = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> desktopLines = new(StringComparer.Ordinal);
+
     /// <summary>The "ads" setting; missing or not understood, it is the desktop edition's (logged once).</summary>
     public Mode mode
     {
@@ -85,7 +90,7 @@ public sealed class DesktopStgPlugin : IStgPlugin
         {
             if (Log.IsHeard)
             {
-                Log.Info("adverts off: " + funcName + " not shown");
+                Log.Info(keptLine(offLines, "adverts off: ", funcName, " not shown"));
             }
 
             return;
@@ -99,7 +104,9 @@ public sealed class DesktopStgPlugin : IStgPlugin
             }
             else if (Log.IsHeard)
             {
-                Log.Info("desktop edition: " + funcName + " has no advert" + describe(a1, a2));
+                Log.Info(describe(a1, a2) is { Length: > 0 } args
+                    ? "desktop edition: " + funcName + " has no advert" + args
+                    : keptLine(desktopLines, "desktop edition: ", funcName, " has no advert"));
             }
 
             return;
@@ -245,6 +252,21 @@ public sealed class DesktopStgPlugin : IStgPlugin
     // Placements without a card that are still allowed: banners, icons, native frames.
     private static bool isOther(string id) => id is ADsID.OpenBannerTop or ADsID.OpenBannerBottom or ADsID.SpsIconAd1 or ADsID.SpsIconAd2
         || (int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 200 && n <= 210);
+
+    private static string keptLine(Dictionary<string, string> lines, string head, string funcName, string tail)
+    {
+        if (!lines.TryGetValue(funcName, out string? line))
+        {
+            line = head + funcName + tail;
+            lines[funcName] = line;
+        }
+
+        return line;
+    }
+
+    private static string describe(string a1, string a2) => bare(a1) && bare(a2) ? string.Empty : describe([a1, a2]);
+
+    private static bool bare(string a) => a.Length == 0 || a == "strNull";
 
     private static string describe(params string[] args)
     {

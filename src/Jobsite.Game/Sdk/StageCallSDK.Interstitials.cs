@@ -42,8 +42,9 @@ public sealed partial class StageCallSDK
 
     public void CityPageAd() => keep(ref m_CityAdTimer, schedule(ADsID.CityResource, null));
 
-    public void TraficPageAd() => keep(ref traficAdTimer, schedule(ADsID.TraficPage, () =>
-        StgCallSDKGameProgress(MessageID.Game_UnLockPageAd, m_levelSelected)));
+    public void TraficPageAd() => keep(ref traficAdTimer, schedule(ADsID.TraficPage, traficAdShown));
+
+    private readonly Action traficAdShown = static () => StgCallSDKGameProgress(MessageID.Game_UnLockPageAd, m_levelSelected);
 
     public void Ad_OnlinePage() => keep(ref onlineAdTimer, schedule(ADsID.Ad_OnlineGiftPage, null));
 
@@ -114,19 +115,56 @@ public sealed partial class StageCallSDK
         return scheduleDisplay(placement, atDisplay);
     }
 
-    // Apart from the check above, so a placement that is not allowed makes no closure.
-    private static uint scheduleDisplay(string placement, Action? atDisplay)
+    // Apart from the check above, so a placement that is not allowed touches no timer.
+    private uint scheduleDisplay(string placement, Action? atDisplay)
     {
-        // Each display cancels the timer it came from, not a later request's.
-        uint own = 0;
-        own = TimerScheduler.AddTimer(InterstitialDelayMs, 0, () =>
+        // Each placement's timer is made once and used again (a close button appearing in a running level asks for
+        // one); a request while its timer still waits gets a timer of its own, as each display cancels only its own.
+        if (!displayTimers.TryGetValue(placement, out DisplayTimer? timer) || timer.pending)
         {
-            TimerScheduler.RemoveTimer(own);
+            timer = new DisplayTimer(placement);
+            displayTimers[placement] = timer;
+        }
+
+        timer.atDisplay = atDisplay;
+        timer.pending = true;
+        return TimerScheduler.AddTimer(timer, InterstitialDelayMs, 0);
+    }
+
+    private readonly Dictionary<string, DisplayTimer> displayTimers = makeDisplayTimers();
+
+    private static Dictionary<string, DisplayTimer> makeDisplayTimers()
+    {
+        var timers = new Dictionary<string, DisplayTimer>(StringComparer.Ordinal);
+        foreach (string placement in (string[])[ADsID.Selectlevel, ADsID.Pause, ADsID.Faild, ADsID.Win, ADsID.HelpAd, ADsID.TipsAd,
+            ADsID.SkipPageAd, ADsID.GoldSkipPage, ADsID.CityResource, ADsID.TraficPage, ADsID.Ad_OnlineGiftPage])
+        {
+            timers[placement] = new DisplayTimer(placement);
+        }
+
+        return timers;
+    }
+
+    /// <summary>An interstitial's display, due after the delay: the placement, then what its request does at display.</summary>
+    private sealed class DisplayTimer(string placement) : AbsTimerData
+    {
+        internal Action? atDisplay;
+        internal bool pending;
+
+        public override Delegate? Action
+        {
+            get => atDisplay;
+            set => atDisplay = (System.Action?)value;
+        }
+
+        public override void DoAction()
+        {
+            pending = false;
+            TimerScheduler.RemoveTimer(timerId);
             StgCallSDK(placement);
             atDisplay?.Invoke();
             showMask(setFlag: true);
-        });
-        return own;
+        }
     }
 
     private static void keep(ref uint field, uint timerId)

@@ -42,6 +42,7 @@ public class ContainerTruck : BaseWheeledVehicle
     {
         JointMotors.drive(armJoint1, ref armJoint1Motor, direction * ArmSpeed * this.direction, ArmTorque);
         LoopingSound.start(armAudioSource, ref armAudioPlaying);
+        keepArmAwake(direction != 0f);
     }
 
     public override void stopLine() => holdArm();
@@ -64,5 +65,16 @@ public class ContainerTruck : BaseWheeledVehicle
     {
         JointMotors.drive(armJoint1, ref armJoint1Motor, 0f, ArmTorque);
         LoopingSound.stop(armAudioSource, ref armAudioPlaying);
+        keepArmAwake(false);
+    }
+
+    // While the arm is driven it stays awake: straining at a caught container it could come to rest, and so to sleep,
+    // before its motor has lifted the load. Held still, it sleeps with the truck, which then costs the world nothing.
+    private void keepArmAwake(bool driven)
+    {
+        if (armJoint1?.ConnectedBody is { } arm)
+        {
+            arm.SleepMode = driven ? RigidbodySleepMode2D.NeverSleep : RigidbodySleepMode2D.StartAwake;
+        }
     }
 }

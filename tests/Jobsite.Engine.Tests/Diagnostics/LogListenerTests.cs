@@ -99,4 +99,28 @@ public sealed class LogListenerTests
             return list.ToList();
         }
     }
+
+    [Fact]
+    public void The_file_gets_each_line_stamped_and_marked_whole_however_long()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "jobsite-log-" + Guid.NewGuid().ToString("N"));
+        string longLine = "long " + new string('y', 700);
+        try
+        {
+            Log.OpenFile(folder);
+            Log.Info("file test: info");
+            Log.Warning("file test: warn");
+            Log.Info(longLine);
+            Log.CloseFile();
+            string[] lines = File.ReadAllLines(Path.Combine(folder, "jobsite.log"));
+            Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[info\] file test: info$", Assert.Single(lines, l => l.EndsWith("file test: info", StringComparison.Ordinal)));
+            Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[warn\] file test: warn$", Assert.Single(lines, l => l.EndsWith("file test: warn", StringComparison.Ordinal)));
+            Assert.Single(lines, l => l.EndsWith(" [info] " + longLine, StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Directory.Delete(folder, true);
+        }
+    }
 }

@@ -142,6 +142,41 @@ public sealed class EndOfFrameQuadTests
     }
 
     [Fact]
+    public void Text_set_from_characters_is_drawn_and_read_like_text_set_as_a_string()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        var text = new GameObject("count").AddComponent<TextMesh>();
+        char[] chars = "x 12".ToCharArray();
+        text.Text = "x 12";
+        int version = text.Version;
+
+        // The same characters change nothing; others show at once, with no string made until one is asked for.
+        text.SetText(chars, 4);
+        Assert.Equal(version, text.Version);
+        chars[3] = '5';
+        text.SetText(chars, 4);
+        Assert.Equal(version + 1, text.Version);
+        Assert.Equal(4, text.Length);
+        rt.Step();
+        Assert.Equal(1, rt.Render.DrawList.Count);
+        Assert.Equal("x 15", text.Text);
+        Assert.Equal("x 15", text.Runs[0].Text);
+
+        // Changed in place and set again; then a string replaces the characters, and an empty length draws nothing.
+        chars[2] = '9';
+        text.SetText(chars, 3);
+        Assert.Equal("x 9", text.Text);
+        text.Text = "done";
+        chars[0] = '?';
+        Assert.Equal("done", text.Text);
+        text.SetText(chars, 0);
+        rt.Step();
+        Assert.Equal(0, rt.Render.DrawList.Count);
+        Assert.Throws<ArgumentOutOfRangeException>(() => text.SetText(chars, 5));
+    }
+
+    [Fact]
     public void A_quad_drawn_at_the_end_of_a_frame_is_part_of_that_frame()
     {
         using var content = new TestContent();

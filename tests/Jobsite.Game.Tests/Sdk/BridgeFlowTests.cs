@@ -61,6 +61,25 @@ public sealed class BridgeFlowTests : IDisposable
     }
 
     [Fact]
+    public void An_interstitial_asked_for_again_after_its_display_schedules_it_without_making_garbage()
+    {
+        // The stand-in answers without recording anything, as the game runs with it.
+        Preferences.SetString(DesktopStgPlugin.SettingKey, DesktopStgPlugin.Simulated);
+        StageCallSDK sdk = world.CreateStartedBridge(new DesktopStgPlugin());
+        sdk.TipsAd();
+        world.Step(BeforeDisplay + PastDisplay);
+        Assert.True(StageCallSDK.bShowMask);
+        StageCallSDK.bShowMask = false;
+
+        // A close button appearing in a running level asks for this one.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        sdk.TipsAd();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        world.Step(BeforeDisplay + PastDisplay);
+        Assert.True(StageCallSDK.bShowMask);
+    }
+
+    [Fact]
     public void Before_the_first_game_start_is_recorded_no_interstitial_is_scheduled()
     {
         StageCallSDK sdk = world.CreateStartedBridge(plugin);

@@ -40,4 +40,16 @@ public static class CoinPurse
     }
 
     public static string label() => "x " + coins().ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Room <see cref="writeLabel"/> needs: "x " and the most coins there can be.</summary>
+    public const int LabelLength = 10;
+
+    /// <summary>Writes <see cref="label"/> into the array without making a string; returns how many characters it wrote.</summary>
+    public static int writeLabel(char[] into)
+    {
+        into[0] = 'x';
+        into[1] = ' ';
+        coins().TryFormat(into.AsSpan(2), out int digits, default, CultureInfo.InvariantCulture);
+        return 2 + digits;
+    }
 }

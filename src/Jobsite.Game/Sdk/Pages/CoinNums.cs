@@ -8,11 +8,11 @@ public class CoinNums : Script
     [TemplateRequired]
     public TextRendererBase? text;
 
+    // The page opens on the frame a level is won; the label is written here rather than made as a new string.
+    private readonly char[] m_label = new char[CoinPurse.LabelLength];
+
     protected override void OnEnable()
     {
-        if (text is not null)
-        {
-            text.Text = CoinPurse.label();
-        }
+        text?.SetText(m_label, CoinPurse.writeLabel(m_label));
     }
 }

@@ -22,17 +22,30 @@ public sealed class ContainerTruckTests
         Assert.Equal(0f, arm.MotorSpeed);
         Assert.False(truck.isArmAudioPlaying());
 
+        // Driven, the arm stays awake (straining at a load it could otherwise doze off); held, it may sleep.
+        Rigidbody2D armBody = arm.ConnectedBody!;
         yard.Scene.handleUpDownController(half);
         Assert.Equal((half * 16f * facing, 100f), (arm.MotorSpeed, arm.MaxMotorTorque));
         Assert.True(truck.isArmAudioPlaying());
+        Assert.Equal(RigidbodySleepMode2D.NeverSleep, armBody.SleepMode);
         yard.Scene.stopCurrentVehicleLine();
         Assert.Equal((0f, 100f), (arm.MotorSpeed, arm.MaxMotorTorque));
         Assert.False(truck.isArmAudioPlaying());
+        Assert.Equal(RigidbodySleepMode2D.StartAwake, armBody.SleepMode);
 
         yard.Scene.handleUpDownController(half);
         truck.onDeactivateVehicle();
         Assert.Equal((0f, 100f), (arm.MotorSpeed, arm.MaxMotorTorque));
         Assert.False(truck.isArmAudioPlaying());
+        Assert.Equal(RigidbodySleepMode2D.StartAwake, armBody.SleepMode);
+
+        // The hook swings on its free hinge for a while before the truck comes to rest.
+        for (int i = 0; i < 25 && !armBody.IsSleeping(); i++)
+        {
+            yard.Wait(1f);
+        }
+
+        Assert.True(armBody.IsSleeping(), "a truck standing with its arm held still stays awake");
     }
 
     /// <summary>
