@@ -51,16 +51,89 @@ internal readonly record struct FaceMetrics(int Ascender, int Descender, int Lin
     private static uint U32(byte[] d, int at) => ((uint)d[at] << 24) | ((uint)d[at + 1] << 16) | ((uint)d[at + 2] << 8) | d[at + 3];
 }
 
-/// <summary>One face's glyph source: a font system over the face and its fallbacks, with the face's metrics.</summary>
-internal sealed class FaceChain(FontSystem system, FaceMetrics metrics) : IDisposable
+/// <summary>
+/// One face's glyph source: a font system over the face and its fallbacks, with the face's metrics. A fallback is
+/// read the first time a text has a character only it can draw (the CJK face is large, and most languages never
+/// need it); the faces stay in the chain's order, so a glyph comes from the face it would come from were all read.
+/// </summary>
+internal sealed class FaceChain : IDisposable
 {
-    public FontSystem System { get; } = system;
+    private readonly List<string> faces = new();
+    private readonly List<string> waiting;
+    private readonly Func<string, byte[]> read;
 
-    public FaceMetrics Metrics { get; } = metrics;
+    public FaceChain(string first, IEnumerable<string> fallbacks, Func<string, byte[]> read)
+    {
+        this.read = read;
+        System = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        byte[] data = read(first);
+        System.AddFont(data);
+        faces.Add(first);
+        Metrics = FaceMetrics.Read(data);
+        waiting = new List<string>(fallbacks);
+    }
+
+    public FontSystem System { get; }
+
+    public FaceMetrics Metrics { get; }
+
+    /// <summary>The font files read into the chain so far, in order.</summary>
+    public IReadOnlyList<string> Faces => faces;
 
     public DynamicSpriteFont At(int pixelSize) => System.GetFont(pixelSize);
 
+    /// <summary>Reads the fallbacks the text needs (and those before them) before any of it is measured or drawn.</summary>
+    public void Cover(string text)
+    {
+        for (int i = 0; i < text.Length && waiting.Count > 0; i++)
+        {
+            int cp = text[i];
+            if (char.IsSurrogatePair(text, i))
+            {
+                cp = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            else if (char.IsControl(text[i]))
+            {
+                continue;
+            }
+
+            if (Drawn(cp))
+            {
+                continue;
+            }
+
+            for (int w = 0; w < waiting.Count; w++)
+            {
+                if (TrueTypeCmap.ForFile(waiting[w])?.Contains(cp) == true)
+                {
+                    for (int k = 0; k <= w; k++)
+                    {
+                        System.AddFont(read(waiting[0]));
+                        faces.Add(waiting[0]);
+                        waiting.RemoveAt(0);
+                    }
+
+                    break;
+                }
+            }
+        }
+    }
+
     public void Dispose() => System.Dispose();
+
+    private bool Drawn(int cp)
+    {
+        for (int i = 0; i < faces.Count; i++)
+        {
+            if (TrueTypeCmap.ForFile(faces[i])?.Contains(cp) == true)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
 
 /// <summary>The chains of one engine font: regular, and bold when the font has a bold file.</summary>
@@ -143,18 +216,16 @@ internal sealed class FontLibrary : IDisposable
 
     private FaceChain Chain(string first, IReadOnlyList<string> fallbacks)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
-        byte[] data = Bytes(first);
-        system.AddFont(data);
+        var others = new List<string>();
         foreach (string f in fallbacks)
         {
             if (!string.Equals(Path.GetFullPath(f), Path.GetFullPath(first), StringComparison.Ordinal))
             {
-                system.AddFont(Bytes(f));
+                others.Add(f);
             }
         }
 
-        return new FaceChain(system, FaceMetrics.Read(data));
+        return new FaceChain(first, others, Bytes);
     }
 
     private byte[] Bytes(string file)

@@ -18,7 +18,8 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
 
     private readonly HostSettings settings;
     private readonly IGameEntry game;
-    private readonly IAudioBackend audio;
+    private readonly Task<IAudioBackend> audio;
+    private readonly StartupJitProfile? jitProfile;
     private readonly GraphicsDeviceManager graphics;
     private readonly InputFeeder input = new();
     private Runtime? runtime;
@@ -33,14 +34,14 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     private bool loopStarted;
     private bool disposed;
     private readonly StartupReport? report;
-    private bool reportFrame;
+    private bool sceneShown;
     private bool reported;
 
-    public JobsiteGame(HostSettings settings, IGameEntry game, IAudioBackend audio)
+    public JobsiteGame(HostSettings settings, IGameEntry game, Func<IAudioBackend> openAudio, StartupJitProfile? jitProfile = null)
     {
         this.settings = settings;
         this.game = game;
-        this.audio = audio;
+        this.jitProfile = jitProfile;
         bool fullscreen = settings.WindowMode == WindowMode.Fullscreen;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -65,6 +66,10 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         Window.Title = "Jobsite";
         Window.AllowUserResizing = true;
         report = settings.StartupReport ? new StartupReport { Main = Program.Started } : null;
+
+        // The sound device opens on another thread while the window and its GL context are made; the runtime waits for
+        // it. Started here, after MonoGame's constructor has run its first audio update, so nothing else touches OpenAL meanwhile.
+        audio = Task.Run(openAudio);
     }
 
     /// <summary>The process exit code once Run returns.</summary>
@@ -96,7 +101,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
             SpriteCacheFolder = paths.CacheFolder(HostPaths.CurrentOS),
             ScreenWidth = GraphicsDevice.PresentationParameters.BackBufferWidth,
             ScreenHeight = height,
-            Audio = audio,
+            Audio = audio.GetAwaiter().GetResult(),
         };
         game.ConfigureRuntime(options);
 
@@ -211,7 +216,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         game.AfterFrame(rt);
 
         // The report waits for a frame that shows the scene it began with: a scene asked for at start (--level) is in.
-        reportFrame = report is not null && ReferenceEquals(before, rt.Scenes.Active);
+        sceneShown = ReferenceEquals(before, rt.Scenes.Active);
 
         // A frame that loaded a scene takes long; a fixed-step loop would then run the frames it missed without drawing
         // them. The game shows every frame from the end of the load instead.
@@ -238,7 +243,7 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         }
 
         long drawStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        renderer.Draw(rt.Render.DrawList, rt.Assets.Atlas);
+        renderer.Draw(rt.Render.DrawList);
         overlay?.Draw(rt, rt.Render.DrawList);
         report?.AddDraw(drawStart);
         base.Draw(gameTime);
@@ -262,13 +267,19 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
     {
         long presentStart = System.Diagnostics.Stopwatch.GetTimestamp();
         base.EndDraw();
+        if (sceneShown && runtime is Runtime shown)
+        {
+            jitProfile?.FirstFrameShown(shown.Assets.Atlas.CacheUse.Written > 0);
+        }
+
         if (report is not null && runtime is Runtime rt)
         {
             report.AddDraw(presentStart);
-            if (reportFrame && !reported)
+            if (sceneShown && !reported)
             {
                 reported = true;
-                report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                report.Pages = "pages=" + rt.Assets.Atlas.Pages.Count.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + " page_textures=" + (renderer?.PageTextures ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 Console.Out.WriteLine(report.Line(System.Diagnostics.Stopwatch.GetTimestamp(), rt.Assets.LoadTime));
                 Console.Out.Flush();
                 Exit();
@@ -287,6 +298,9 @@ internal sealed class JobsiteGame : Microsoft.Xna.Framework.Game
         if (disposing && !disposed)
         {
             disposed = true;
+
+            // MonoGame shuts OpenAL down as it is disposed; a device still opening must be open first.
+            audio.Wait();
             ShutDownRuntime();
             renderer?.Dispose();
             renderer = null;

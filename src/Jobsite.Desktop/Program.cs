@@ -41,7 +41,7 @@ public static class Program
             return 0;
         }
 
-        return settings.Benchmark is string bench ? RunBenchmark(bench, settings, game) : RunGame(settings, game);
+        return settings.Benchmark is string bench ? RunBenchmark(bench, settings, game) : RunGame(args, settings, game);
     }
 
     private static int RunBenchmark(string name, HostSettings settings, IGameEntry game)
@@ -60,9 +60,11 @@ public static class Program
         return bench.Run(Console.Out, options);
     }
 
-    private static int RunGame(HostSettings settings, IGameEntry game)
+    private static int RunGame(string[] args, HostSettings settings, IGameEntry game)
     {
-        string stateFolder = new HostPaths().StateFolder(HostPaths.CurrentOS);
+        var paths = new HostPaths();
+        StartupJitProfile jit = StartupJitProfile.Start(paths.CacheFolder(HostPaths.CurrentOS), args);
+        string stateFolder = paths.StateFolder(HostPaths.CurrentOS);
         Log.OpenFile(stateFolder);
 
         // A fault on another thread ends the process at once; it is reported the same way first.
@@ -78,10 +80,7 @@ public static class Program
             return CrashReport.Guard(
                 () =>
                 {
-                    long audioStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                    IAudioBackend audio = MonoGameAudioBackend.Create();
-                    AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - audioStart;
-                    using var host = new JobsiteGame(settings, game, audio);
+                    using var host = new JobsiteGame(settings, game, OpenAudio, jit);
                     host.Run();
                     return host.ExitCode;
                 },
@@ -93,5 +92,14 @@ public static class Program
         {
             Log.CloseFile();
         }
+    }
+
+    /// <summary>Opens the sound device (on the thread that calls it), noting how long it took.</summary>
+    private static IAudioBackend OpenAudio()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        IAudioBackend audio = MonoGameAudioBackend.Create();
+        AudioTicks = System.Diagnostics.Stopwatch.GetTimestamp() - start;
+        return audio;
     }
 }

@@ -6,15 +6,15 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Jobsite.Desktop;
 
 /// <summary>Draws the engine's draw list with one effect and our own batcher.</summary>
-internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture2D>, IDisposable
+internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture2D>, IAtlasSink, IDisposable
 {
     private readonly GraphicsDevice device;
     private readonly BasicEffect effect;
     private readonly Texture2D white;
     private readonly Batcher<Texture2D> batcher;
     private readonly TextRendererHost text;
+    private readonly SpriteAtlas atlas;
     private readonly List<Texture2D?> pages = new();
-    private readonly List<int> pageVersions = new();
 
     // Premultiplied sources: additive adds the colour as it is, alpha already applied.
     private readonly BlendState additive = new()
@@ -40,6 +40,11 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
         white.SetData(new[] { XnaColor.White });
         batcher = new Batcher<Texture2D>(this);
         text = new TextRendererHost(device, assets);
+
+        // The page textures hold the atlas's pictures; the pages keep no copy (the GL context, and so its textures,
+        // lives as long as the window: resizes and full screen keep it).
+        atlas = assets.Atlas;
+        atlas.AttachSink(this);
     }
 
     public Texture2D White => white;
@@ -47,12 +52,26 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
     /// <summary>Batches of the last frame, to compare with DrawBatches.Count.</summary>
     public int LastBatchCount { get; private set; }
 
-    public Texture2D Page(int index) => index < pages.Count ? pages[index] ?? white : white;
+    /// <summary>Textures made for atlas pages so far: a page is made when it is first drawn.</summary>
+    public int PageTextures { get; private set; }
 
-    public void Draw(DrawList list, SpriteAtlas atlas)
+    public Texture2D Page(int index)
     {
-        SyncPages(atlas);
+        if (index < 0 || index >= atlas.Pages.Count)
+        {
+            return white;
+        }
 
+        if (atlas.HasPending(index))
+        {
+            atlas.Prepare(index);
+        }
+
+        return PageTexture(index);
+    }
+
+    public void Draw(DrawList list)
+    {
         // The window may have been resized since the device last set its viewport (the first frames, resizes).
         PresentationParameters pp = device.PresentationParameters;
         device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
@@ -100,45 +119,35 @@ internal sealed class Renderer : IBatchTarget<Texture2D>, IFrameTextures<Texture
         additive.Dispose();
     }
 
-    /// <summary>Uploads pages that are new or changed since the last frame (sprites load during scene loads).</summary>
-    private void SyncPages(SpriteAtlas atlas)
+    public void Open(AtlasPage page) => PageTexture(page.Index);
+
+    public void Write(AtlasPage page, int x, int y, int w, int h, byte[] pixels)
     {
-        IReadOnlyList<AtlasPage> source = atlas.Pages;
-        for (int i = 0; i < source.Count; i++)
+        Texture2D tex = PageTexture(page.Index);
+        tex.SetData(0, new Rectangle(x, y, w, h), pixels, 0, w * h * 4);
+
+        // An upload binds the page behind the device's back; forget what it thinks is bound so the next batch binds its own.
+        device.Textures[0] = null;
+    }
+
+    /// <summary>The page's texture, made the first time; the atlas writes each picture with a clear edge round it.</summary>
+    private Texture2D PageTexture(int index)
+    {
+        while (pages.Count <= index)
         {
-            AtlasPage page = source[i];
-            if (i == pages.Count)
-            {
-                pages.Add(null);
-                pageVersions.Add(-1);
-            }
-
-            if (pageVersions[i] == page.Version || page.Pixels is null)
-            {
-                continue;
-            }
-
-            Texture2D? tex = pages[i];
-            if (tex is null || tex.Width != page.Size)
-            {
-                tex?.Dispose();
-                tex = new Texture2D(device, page.Size, page.Size, false, SurfaceFormat.Color);
-                pages[i] = tex;
-            }
-
-            // Only the rows sprites were drawn into since the last upload: a page is mostly empty at first, and
-            // a scene adds a few sprites to a page already up.
-            (int from, int to) = page.TakeDirtyRows();
-            if (to > from)
-            {
-                int rowBytes = page.Size * 4;
-                tex.SetData(0, new Rectangle(0, from, page.Size, to - from), page.Pixels, from * rowBytes, (to - from) * rowBytes);
-            }
-
-            pageVersions[i] = page.Version;
-
-            // An upload binds the page behind the device's back; forget what it thinks is bound so the next batch binds its own.
-            device.Textures[0] = null;
+            pages.Add(null);
         }
+
+        if (pages[index] is Texture2D made)
+        {
+            return made;
+        }
+
+        int size = atlas.Pages[index].Size;
+        var tex = new Texture2D(device, size, size, false, SurfaceFormat.Color);
+        device.Textures[0] = null;
+        pages[index] = tex;
+        PageTextures++;
+        return tex;
     }
 }

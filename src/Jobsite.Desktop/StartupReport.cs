@@ -30,6 +30,6 @@ internal sealed class StartupReport
         StartupBenchmark.ReportLine(Main, Device, Ready, shown, contentTicks + (long)(assetLoading.TotalSeconds * Stopwatch.Frequency), drawTicks)
         + " audio_ticks=" + Program.AudioTicks.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + Pages;
 
-    /// <summary>The atlas pages and how many rows each holds, e.g. "pages=2 rows=2048+310".</summary>
+    /// <summary>The atlas pages and how many of them the first frame made textures for, e.g. "pages=3 page_textures=1".</summary>
     public string Pages { get; set; } = string.Empty;
 }

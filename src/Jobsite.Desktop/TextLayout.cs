@@ -88,6 +88,7 @@ internal sealed class TextLayout
             TextRun run = runs[r];
             bool bold = run.Bold || t.FontStyle == FontStyle.Bold;
             FaceChain chain = bold && f.Bold is not null ? f.Bold : f.Regular;
+            chain.Cover(run.Text);
             int size = pixelSize;
             if (run.Size is float n && t.FontSize > 0)
             {

@@ -114,6 +114,24 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_fallback_face_is_read_when_a_text_first_needs_it_and_draws_its_glyphs()
+    {
+        FontFaces faces = fonts.Get(null)!;
+        Lay(new TextMesh { Text = "Jobsite, Привет" });
+        Assert.Single(faces.Regular.Faces);
+
+        // Full-width glyphs near an em wide each, not the space a face without them would give.
+        TextLayout cjk = Lay(new TextMesh { Text = "广告" });
+        Assert.Equal(2, faces.Regular.Faces.Count);
+        Assert.EndsWith("cjk.ttf", faces.Regular.Faces[1], StringComparison.Ordinal);
+        Assert.InRange(cjk.Width, 1.2f * Px, 2.4f * Px);
+        Assert.Single(faces.Bold!.Faces);
+        TextLayout bold = Lay(new TextMesh { Text = "<b>广告</b>" });
+        Assert.Equal(2, faces.Bold.Faces.Count);
+        Assert.InRange(bold.Width, 1.2f * Px, 2.4f * Px);
+    }
+
+    [Fact]
     public void A_layout_is_rebuilt_only_when_its_text_or_size_changes()
     {
         var t = new TextMesh { Text = "one" };

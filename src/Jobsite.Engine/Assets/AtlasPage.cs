@@ -18,8 +18,11 @@ public sealed class AtlasPage
 
     public int Size { get; }
 
-    /// <summary>RGBA, premultiplied alpha, rows top to bottom; none in headless runs.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>RGBA, premultiplied alpha, rows top to bottom; none in headless runs, nor where a host's sink takes the pictures.</summary>
+    public byte[]? Pixels { get; internal set; }
+
+    /// <summary>Pictures placed on the page and not yet made (a host's sink takes them when it first draws with the page).</summary>
+    internal List<PendingPicture> Pending { get; } = new();
 
     public int Version { get; internal set; }
 
@@ -65,3 +68,6 @@ internal sealed class AtlasShelf(int y, int height)
 
     public int CursorX { get; set; }
 }
+
+/// <summary>A picture placed on a page, to be made when the page is first drawn: from the SVG text, or already decoded.</summary>
+internal sealed record PendingPicture(string Path, string? SvgText, string? CacheFile, int X, int Y, int W, int H, System.Numerics.Vector2 SizePx, byte[]? Pixels);

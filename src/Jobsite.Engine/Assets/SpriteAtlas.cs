@@ -19,6 +19,7 @@ public sealed class SpriteAtlas
     private readonly float pixelsPerUnit;
     private readonly List<AtlasPage> pages = new();
     private readonly SpriteCache? cache;
+    private IAtlasSink? sink;
 
     internal SpriteAtlas(bool rasterize, float pixelsPerUnit, SpriteCache? cache = null, AtlasGroups? groups = null)
     {
@@ -58,7 +59,11 @@ public sealed class SpriteAtlas
         sprite.Page = page.Index;
         sprite.UvMin = new Vector2(x / (float)page.Size, y / (float)page.Size);
         sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
-        if (page.Pixels is not null)
+        if (rasterize && sink is not null)
+        {
+            page.Pending.Add(new PendingPicture(path, svgText, cache?.FileFor(svgText, w, h), x, y, w, h, sizePx, null));
+        }
+        else if (page.Pixels is not null)
         {
             string? file = cache?.FileFor(svgText, w, h);
             if (file is null || !cache!.TryRead(path, file, page.Pixels, page.Size, x, y, w, h))
@@ -104,7 +109,16 @@ public sealed class SpriteAtlas
         sprite.Page = page.Index;
         sprite.UvMin = new Vector2(x / (float)page.Size, y / (float)page.Size);
         sprite.UvMax = new Vector2((x + w) / (float)page.Size, (y + h) / (float)page.Size);
-        if (page.Pixels is not null)
+        byte[]? target = page.Pixels;
+        int stride = page.Size, tx = x, ty = y;
+        if (rasterize && sink is not null)
+        {
+            target = new byte[w * h * 4];
+            stride = w;
+            tx = ty = 0;
+        }
+
+        if (target is not null)
         {
             var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
             using var bitmap = new SKBitmap(info);
@@ -118,7 +132,12 @@ public sealed class SpriteAtlas
             ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
             for (int row = 0; row < h; row++)
             {
-                src.Slice(row * bitmap.RowBytes, w * 4).CopyTo(page.Pixels.AsSpan((((y + row) * page.Size) + x) * 4, w * 4));
+                src.Slice(row * bitmap.RowBytes, w * 4).CopyTo(target.AsSpan((((ty + row) * stride) + tx) * 4, w * 4));
+            }
+
+            if (target != page.Pixels)
+            {
+                page.Pending.Add(new PendingPicture(name, null, null, x, y, w, h, Vector2.Zero, target));
             }
         }
 
@@ -139,7 +158,7 @@ public sealed class SpriteAtlas
             }
         }
 
-        var page = new AtlasPage(pages.Count, PageSize, rasterize, group);
+        var page = new AtlasPage(pages.Count, PageSize, rasterize && sink is null, group);
         pages.Add(page);
         TryPlace(page, pw, ph, out int nx, out int ny);
         return (page, nx, ny);
@@ -261,13 +280,20 @@ public sealed class SpriteAtlas
     /// <summary>Draws the SVG into the page; the picture's packed rows when they are wanted for the cache, else none.</summary>
     private byte[]? Rasterize(string path, string svgText, AtlasPage page, int x, int y, int w, int h, Vector2 sizePx)
     {
+        byte[]? packed = cache is not null ? new byte[w * h * 4] : null;
+        return Draw(path, svgText, page.Pixels!, page.Size, x, y, w, h, sizePx, packed) ? packed : null;
+    }
+
+    /// <summary>Draws the SVG into a buffer of rows <paramref name="stride"/> pixels wide at (x, y), and into a packed copy when one is given; false when it cannot be drawn.</summary>
+    private static bool Draw(string path, string svgText, byte[] dst, int stride, int x, int y, int w, int h, Vector2 sizePx, byte[]? packed)
+    {
         using var svg = new SKSvg();
         using (var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(svgText)))
         {
             if (svg.Load(stream) is null || svg.Picture is null)
             {
                 Log.Error("sprite " + path + " could not be drawn from its SVG");
-                return null;
+                return false;
             }
         }
 
@@ -284,20 +310,193 @@ public sealed class SpriteAtlas
             canvas.DrawPicture(svg.Picture);
         }
 
-        byte[] dst = page.Pixels!;
         ReadOnlySpan<byte> src = bitmap.GetPixelSpan();
         int rowBytes = bitmap.RowBytes;
-        byte[]? packed = cache is not null ? new byte[w * h * 4] : null;
         for (int row = 0; row < h; row++)
         {
             ReadOnlySpan<byte> line = src.Slice(row * rowBytes, w * 4);
-            line.CopyTo(dst.AsSpan((((y + row) * page.Size) + x) * 4, w * 4));
-            if (packed is not null)
+            line.CopyTo(dst.AsSpan((((y + row) * stride) + x) * 4, w * 4));
+            if (packed is not null && packed != dst)
             {
                 line.CopyTo(packed.AsSpan(row * w * 4));
             }
         }
 
-        return packed;
+        return true;
+    }
+
+    /// <summary>
+    /// From now on the sink takes the pictures and pages keep no pixels: what pages already hold goes to it at once,
+    /// and later pictures when their page is first drawn (<see cref="Prepare"/>).
+    /// </summary>
+    public void AttachSink(IAtlasSink target)
+    {
+        sink = target;
+        foreach (AtlasPage page in pages)
+        {
+            if (page.Pixels is byte[] pixels)
+            {
+                int rows = Math.Min(page.Size, page.NextShelfY + Padding);
+                if (rows > 0)
+                {
+                    target.Write(page, 0, 0, page.Size, rows, pixels);
+                }
+
+                page.Pixels = null;
+                page.TakeDirtyRows();
+            }
+        }
+    }
+
+    /// <summary>Whether the page has pictures its sink has not been given yet.</summary>
+    public bool HasPending(int page) => page >= 0 && page < pages.Count && pages[page].Pending.Count > 0;
+
+    /// <summary>
+    /// Makes the page's waiting pictures and hands them to the sink: the cached ones are read on worker threads while
+    /// this one hands the read ones on (a few buffers go round, so memory stays small), the rest are drawn from their
+    /// SVG here and stored. A page nothing draws costs nothing.
+    /// </summary>
+    public void Prepare(int pageIndex)
+    {
+        if (sink is null || !HasPending(pageIndex))
+        {
+            return;
+        }
+
+        AtlasPage page = pages[pageIndex];
+        PendingPicture[] items = page.Pending.ToArray();
+        page.Pending.Clear();
+
+        // Largest first, so the first buffers made are big enough to take every picture after them.
+        Array.Sort(items, static (a, b) => (b.W * b.H).CompareTo(a.W * a.H));
+        var buffers = new byte[items.Length][];
+        var problems = new string?[items.Length];
+        var ready = new System.Collections.Concurrent.BlockingCollection<int>(items.Length);
+        using var slots = new SemaphoreSlim(PicturesInFlight);
+        var free = new List<byte[]>();
+
+        void ReadOne(int i)
+        {
+            PendingPicture p = items[i];
+            slots.Wait();
+            try
+            {
+                (int ox, int oy, int bw, int bh) = Bordered(page, p);
+                byte[] buffer = Take(free, bw * bh * 4);
+                buffers[i] = buffer;
+                if (p.Pixels is byte[] made)
+                {
+                    for (int row = 0; row < p.H; row++)
+                    {
+                        made.AsSpan(row * p.W * 4, p.W * 4).CopyTo(buffer.AsSpan((((oy + row) * bw) + ox) * 4));
+                    }
+                }
+                else
+                {
+                    problems[i] = p.CacheFile is string file ? SpriteCache.Read(p.Path, file, buffer, bw, ox, oy, p.W, p.H) : string.Empty;
+                }
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                problems[i] = "sprite cache: " + p.Path + " could not be read (" + e.Message + "); drawn again";
+            }
+            finally
+            {
+                ready.Add(i);
+            }
+        }
+
+        int next = -1;
+        var reading = new Task[Math.Min(ReadWorkers, items.Length)];
+        for (int t = 0; t < reading.Length; t++)
+        {
+            reading[t] = Task.Run(() =>
+            {
+                for (int i = Interlocked.Increment(ref next); i < items.Length; i = Interlocked.Increment(ref next))
+                {
+                    ReadOne(i);
+                }
+            });
+        }
+
+        sink.Open(page);
+
+        for (int done = 0; done < items.Length; done++)
+        {
+            int i = ready.Take();
+            PendingPicture p = items[i];
+            (int ox, int oy, int bw, int bh) = Bordered(page, p);
+            byte[] buffer = buffers[i];
+            if (problems[i] is null)
+            {
+                if (p.Pixels is null)
+                {
+                    cache!.CountHit();
+                }
+            }
+            else
+            {
+                if (problems[i]!.Length > 0)
+                {
+                    Log.Warning(problems[i]!);
+                }
+
+                // Drawn afresh, over whatever a damaged file left; one that cannot be drawn stays clear.
+                Array.Clear(buffer, 0, bw * bh * 4);
+                byte[]? packed = p.CacheFile is not null ? new byte[p.W * p.H * 4] : null;
+                if (p.SvgText is string svg && Draw(p.Path, svg, buffer, bw, ox, oy, p.W, p.H, p.SizePx, packed) && packed is not null)
+                {
+                    cache!.Write(p.CacheFile!, packed, p.W, p.H);
+                }
+            }
+
+            sink.Write(page, p.X - ox, p.Y - oy, bw, bh, buffer);
+
+            buffers[i] = null!;
+            lock (free)
+            {
+                free.Add(buffer);
+            }
+
+            slots.Release();
+        }
+
+        Task.WaitAll(reading);
+        ready.Dispose();
+    }
+
+    private const int PicturesInFlight = 4;
+
+    private static readonly int ReadWorkers = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>
+    /// The picture with a clear pixel round it where the page has room: the texels a filtered edge reads are then
+    /// written too, whatever a new texture held. Returns where the picture sits in that rectangle, and its size.
+    /// </summary>
+    private static (int Ox, int Oy, int W, int H) Bordered(AtlasPage page, PendingPicture p)
+    {
+        int x0 = Math.Max(0, p.X - 1), y0 = Math.Max(0, p.Y - 1);
+        int x1 = Math.Min(page.Size, p.X + p.W + 1), y1 = Math.Min(page.Size, p.Y + p.H + 1);
+        return (p.X - x0, p.Y - y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A cleared buffer of at least the length, from those handed back or new.</summary>
+    private static byte[] Take(List<byte[]> free, int length)
+    {
+        lock (free)
+        {
+            for (int i = 0; i < free.Count; i++)
+            {
+                if (free[i].Length >= length)
+                {
+                    byte[] b = free[i];
+                    free.RemoveAt(i);
+                    Array.Clear(b, 0, length);
+                    return b;
+                }
+            }
+        }
+
+        return new byte[length];
     }
 }

@@ -85,6 +85,30 @@ internal sealed class SpriteCache
     /// <summary>Reads the picture into a page at (x, y); false (page untouched or to be overwritten) when there is no good file.</summary>
     public bool TryRead(string path, string file, byte[] page, int pageSize, int x, int y, int w, int h)
     {
+        string? problem = Read(path, file, page, pageSize, x, y, w, h);
+        if (problem is null)
+        {
+            Hits++;
+            return true;
+        }
+
+        if (problem.Length > 0)
+        {
+            Log.Warning(problem);
+        }
+
+        return false;
+    }
+
+    /// <summary>Counts a picture that <see cref="Read"/> found, for reads made off the main thread.</summary>
+    public void CountHit() => Hits++;
+
+    /// <summary>
+    /// Reads the picture into a buffer of rows <paramref name="stride"/> pixels wide at (x, y), logging nothing, so
+    /// several can be read at once: none when it was read, empty when there is no file, else the line to log.
+    /// </summary>
+    public static string? Read(string path, string file, byte[] target, int stride, int x, int y, int w, int h)
+    {
         FileStream stream;
         try
         {
@@ -92,12 +116,11 @@ internal sealed class SpriteCache
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            return false;
+            return string.Empty;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("sprite cache: " + path + " unreadable (" + e.Message + "); drawn again");
-            return false;
+            return "sprite cache: " + path + " unreadable (" + e.Message + "); drawn again";
         }
 
         using (stream)
@@ -109,8 +132,7 @@ internal sealed class SpriteCache
                 if (!header[..4].SequenceEqual(Magic) || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != FormatVersion
                     || BinaryPrimitives.ReadInt32LittleEndian(header[8..]) != w || BinaryPrimitives.ReadInt32LittleEndian(header[12..]) != h)
                 {
-                    Log.Warning("sprite cache: " + path + " is from another version or size; drawn again");
-                    return false;
+                    return "sprite cache: " + path + " is from another version or size; drawn again";
                 }
 
                 if (BinaryPrimitives.ReadInt64LittleEndian(header[16..]) != stream.Length - HeaderSize)
@@ -120,9 +142,17 @@ internal sealed class SpriteCache
 
                 using var zlib = new ZLibStream(stream, CompressionMode.Decompress, leaveOpen: true);
                 int rowBytes = w * 4;
-                for (int row = 0; row < h; row++)
+                if (stride == w && x == 0)
                 {
-                    zlib.ReadExactly(page.AsSpan((((y + row) * pageSize) + x) * 4, rowBytes));
+                    // A picture of its own: the rows are one run.
+                    zlib.ReadExactly(target.AsSpan(y * rowBytes, h * rowBytes));
+                }
+                else
+                {
+                    for (int row = 0; row < h; row++)
+                    {
+                        zlib.ReadExactly(target.AsSpan((((y + row) * stride) + x) * 4, rowBytes));
+                    }
                 }
 
                 // Reading past the pixels makes the stream check its checksum.
@@ -131,13 +161,11 @@ internal sealed class SpriteCache
                     throw new InvalidDataException("data after the picture");
                 }
 
-                Hits++;
-                return true;
+                return null;
             }
             catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
             {
-                Log.Warning("sprite cache: " + path + " is damaged (" + e.Message + "); drawn again");
-                return false;
+                return "sprite cache: " + path + " is damaged (" + e.Message + "); drawn again";
             }
         }
     }

@@ -26,6 +26,14 @@ public sealed class FirstLevelHintsTests
         [6] = ([(TutorialStep.AdjustLeft, TutorialHints.TIPPER_BODY)], false),
         [7] = ([(TutorialStep.AdjustRight, TutorialHints.LOADER_FILL)], false),
         [8] = ([], true),
+        [9] = ([], false),
+        [10] = ([], true),
+        [11] = ([], false),
+        [12] = ([], false),
+        [13] = ([], false),
+        [14] = ([], false),
+        [15] = ([], false),
+        [16] = ([], false),
     };
 
     public static IEnumerable<object[]> Cases()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jobsite.Engine;
+using Jobsite.Game.Tests.Content;
 
 namespace Jobsite.Game.Tests.Level;
 
@@ -89,21 +90,17 @@ public sealed class LevelSolutionTests
         Assert.False(new GameEntry().PlaysItself);
     }
 
-    /// <summary>A level as the editor's test level plays it: it has no script. Every shipped level has one.</summary>
-    private const string UnscriptedLevel =
-        """<level><bg w="1" /><info x="20" y="4" /><terr n="grass" x="0" y="0"><p x="-6.4" y="-2.2" d="100" /><p x="20" y="-2.2" d="100" />"""
-        + """<p x="20" y="-4" d="100" /><p x="-6.4" y="-4" d="100" /></terr><v n="Truck" d="1" x="0" y="-1.55" /><o k="2" v="0" x="10" y="-1.5" /></level>""";
-
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(0, false)]
-    public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(int level, bool offered)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_pause_window_offers_the_solution_only_where_the_level_has_a_script(bool shipped)
     {
+        // Every shipped level has its script; the same level played as the editor's test level has none.
         using var f = new LevelFixture();
-        GameScene scene = level > 0 ? f.PlayLevel(level) : f.Play(UnscriptedLevel);
+        GameScene scene = shipped ? f.PlayLevel(1) : f.Play(File.ReadAllText(Path.Combine(ShippedContent.Root, "levels", "1.xml")));
         CloseObjectives(f, scene);
         scene.onBackButtonPressed();
         f.Runtime.Step();
-        Assert.Equal(offered, scene.getMenuController()!.menuWindowScript!.showHow!.ActiveInHierarchy);
+        Assert.Equal(shipped, scene.getMenuController()!.menuWindowScript!.showHow!.ActiveInHierarchy);
     }
 }
