@@ -42,9 +42,10 @@ public sealed class Font
     /// <summary>The first character of the text (markup removed) that no face of the chain can draw, or none.</summary>
     public int? FirstMissingGlyph(IReadOnlyList<TextRun> runs)
     {
-        foreach (TextRun run in runs)
+        // By index: a foreach over the interface would box its enumerator each time a text changes.
+        for (int r = 0; r < runs.Count; r++)
         {
-            string t = run.Text;
+            string t = runs[r].Text;
             for (int i = 0; i < t.Length; i++)
             {
                 int cp = char.ConvertToUtf32(t, i);

@@ -130,7 +130,18 @@ public sealed class GameObject : EngineObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    // By reference: List's own search makes the default comparer on its first use, which may be mid-level.
+    internal void RemoveComponent(Component component)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     public T? GetComponent<T>()
         where T : class

@@ -293,7 +293,7 @@ public sealed class Runtime : IDisposable
         if (objectOn && !c.Awoken)
         {
             c.Awoken = true;
-            Guard(c, "Awake", static x => x.InvokeAwake());
+            Guard(c, "Awake", AwakeCall);
             objectOn = go.ActiveInHierarchy && !go.IsDestroyPending && !c.IsDestroyPending;
         }
 
@@ -301,7 +301,7 @@ public sealed class Runtime : IDisposable
         if (should && !c.Running)
         {
             c.Running = true;
-            Guard(c, "OnEnable", static x => x.InvokeOnEnable());
+            Guard(c, "OnEnable", OnEnableCall);
             if (c is Script s && c.Running)
             {
                 if (!s.Started)
@@ -322,7 +322,7 @@ public sealed class Runtime : IDisposable
                 RemoveFromLists(s);
             }
 
-            Guard(c, "OnDisable", static x => x.InvokeOnDisable());
+            Guard(c, "OnDisable", OnDisableCall);
         }
     }
 
@@ -437,7 +437,7 @@ public sealed class Runtime : IDisposable
                     RemoveFromLists(s);
                 }
 
-                Guard(c, "OnDisable", static x => x.InvokeOnDisable());
+                Guard(c, "OnDisable", OnDisableCall);
             }
         }
 
@@ -457,7 +457,7 @@ public sealed class Runtime : IDisposable
             Component c = list[i];
             if (c.Awoken && !c.IsDestroyed)
             {
-                Guard(c, "OnDestroy", static x => x.InvokeOnDestroy());
+                Guard(c, "OnDestroy", OnDestroyCall);
             }
 
             c.IsDestroyed = true;
@@ -489,12 +489,12 @@ public sealed class Runtime : IDisposable
                 Routines.StopAll(s);
             }
 
-            Guard(c, "OnDisable", static x => x.InvokeOnDisable());
+            Guard(c, "OnDisable", OnDisableCall);
         }
 
         if (c.Awoken)
         {
-            Guard(c, "OnDestroy", static x => x.InvokeOnDestroy());
+            Guard(c, "OnDestroy", OnDestroyCall);
         }
 
         c.IsDestroyed = true;
@@ -548,7 +548,7 @@ public sealed class Runtime : IDisposable
             }
 
             s.Started = true;
-            Guard(s, "Start", static x => ((Script)x).InvokeStart());
+            Guard(s, "Start", StartCall);
             if (s.Running)
             {
                 AddToLists(s);
@@ -614,6 +614,14 @@ public sealed class Runtime : IDisposable
             }
         }
     }
+
+    // Made with the type: a lambda's cached delegate is made where it first runs, and a component destroyed on its own
+    // (a broken brick's collider) may be the first to run one mid-level.
+    private static readonly Action<Component> AwakeCall = static x => x.InvokeAwake();
+    private static readonly Action<Component> OnEnableCall = static x => x.InvokeOnEnable();
+    private static readonly Action<Component> OnDisableCall = static x => x.InvokeOnDisable();
+    private static readonly Action<Component> OnDestroyCall = static x => x.InvokeOnDestroy();
+    private static readonly Action<Component> StartCall = static x => ((Script)x).InvokeStart();
 
     private static void Guard(Component c, string what, Action<Component> call)
     {

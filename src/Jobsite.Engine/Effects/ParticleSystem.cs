@@ -326,13 +326,34 @@ internal sealed class ParticleRunner : IFrameSystem
 
     public void Add(ParticleSystem s)
     {
-        if (!systems.Contains(s))
+        if (IndexOf(s) < 0)
         {
             systems.Add(s);
         }
     }
 
-    public void Remove(ParticleSystem s) => systems.Remove(s);
+    public void Remove(ParticleSystem s)
+    {
+        int i = IndexOf(s);
+        if (i >= 0)
+        {
+            systems.RemoveAt(i);
+        }
+    }
+
+    // By reference: List's own search makes the type's default comparer on its first use, mid-level.
+    private int IndexOf(ParticleSystem s)
+    {
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (ReferenceEquals(systems[i], s))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
 
     public void AfterUpdate()
     {

@@ -38,7 +38,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
     private Body? ground;
     private Vector2 gravity = new(0f, -9.81f);
     private long lastPoseSyncFrame = -1;
-    private ParticleRunner? particles;
+    private readonly ParticleRunner particles;
 
     static PhysicsWorld()
     {
@@ -53,6 +53,10 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
         poses = new PoseSync(queue);
         builder = new PhysicsBuilder(this, queue, poses, rules);
         queries = new PhysicsQueries(PrepareQuery);
+
+        // Made with the world, not when a level's first effect starts (a brick breaking), which would be mid-level.
+        particles = new ParticleRunner(runtime);
+        runtime.AddFrameSystem(particles);
     }
 
     public Vector2 Gravity
@@ -111,19 +115,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
     /// <summary>Pairs being reported to scripts (tests look at it).</summary>
     internal int TrackedPairCount => contacts.PairCount;
 
-    internal ParticleRunner Particles
-    {
-        get
-        {
-            if (particles is null)
-            {
-                particles = new ParticleRunner(runtime);
-                runtime.AddFrameSystem(particles);
-            }
-
-            return particles;
-        }
-    }
+    internal ParticleRunner Particles => particles;
 
     /// <summary>The static body joints use when they have no connected body.</summary>
     internal Body Ground => ground ??= EnsureWorld().CreateBody(AVec.Zero, 0f, LibBodyType.Static);

@@ -26,12 +26,28 @@ public struct DrawQuad
 /// <summary>A triangle mesh in world space (terrain, lines), drawn with one texture.</summary>
 public sealed class MeshData
 {
-    public Vector2[] Positions = new Vector2[64];
-    public Vector2[] Uvs = new Vector2[64];
-    public uint[] Colors = new uint[64];
-    public int[] Indices = new int[96];
+    public Vector2[] Positions;
+    public Vector2[] Uvs;
+    public uint[] Colors;
+    public int[] Indices;
     public int VertexCount;
     public int IndexCount;
+
+    public MeshData()
+        : this(64, 96)
+    {
+    }
+
+    /// <summary>Room for this many vertices and indices before the arrays have to grow.</summary>
+    public MeshData(int vertices, int indices)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(vertices);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(indices);
+        Positions = new Vector2[vertices];
+        Uvs = new Vector2[vertices];
+        Colors = new uint[vertices];
+        Indices = new int[indices];
+    }
 
     public void Clear()
     {

@@ -12,27 +12,38 @@ public static class TextMarkup
     public static List<TextRun> Parse(string text)
     {
         var runs = new List<TextRun>();
-        var colors = new Stack<Color>();
-        var sizes = new Stack<float>();
-        int bold = 0;
-        var sb = new System.Text.StringBuilder();
+        ParseInto(text, runs);
+        return runs;
+    }
 
-        void Flush(bool endsLine)
+    /// <summary>
+    /// Parses into the caller's list, cleared first. A text with no tag and no line break is one run of the text itself,
+    /// so a label that changes while a level runs (a countdown's digits) parses without garbage.
+    /// </summary>
+    public static void ParseInto(string text, List<TextRun> runs)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(runs);
+        runs.Clear();
+        if (text.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
         {
-            if (sb.Length > 0 || endsLine)
+            if (text.Length > 0)
             {
-                runs.Add(new TextRun(sb.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : null, endsLine));
-                sb.Clear();
+                runs.Add(new TextRun(text, null, false, null, false));
             }
+
+            return;
         }
 
+        Scratch w = scratch ??= new Scratch();
+        w.Begin(runs);
         int i = 0;
         while (i < text.Length)
         {
             char ch = text[i];
             if (ch == '\n')
             {
-                Flush(true);
+                w.Flush(true);
                 i++;
                 continue;
             }
@@ -48,17 +59,17 @@ public static class TextMarkup
                 int close = text.IndexOf('>', i + 1);
                 if (close > i)
                 {
-                    string tag = text.Substring(i + 1, close - i - 1).Trim();
-                    if (TryApply(tag, colors, sizes, ref bold, out bool lineBreak, out bool styleChange))
+                    ReadOnlySpan<char> tag = text.AsSpan(i + 1, close - i - 1).Trim();
+                    if (w.TryApply(tag, out bool lineBreak, out bool styleChange))
                     {
                         if (lineBreak)
                         {
-                            Flush(true);
+                            w.Flush(true);
                         }
                         else if (styleChange)
                         {
-                            Flush(false);
-                            ApplyAfterFlush(tag, colors, sizes, ref bold);
+                            w.Flush(false);
+                            w.ApplyAfterFlush(tag);
                         }
 
                         i = close + 1;
@@ -67,13 +78,161 @@ public static class TextMarkup
                 }
             }
 
-            sb.Append(ch);
+            w.Text.Append(ch);
             i++;
         }
 
-        Flush(false);
-        return runs;
+        w.Flush(false);
+        w.End();
     }
+
+    // One per thread, used again by each parse: a marked text (an objective's coloured words) makes only its runs' strings.
+    [ThreadStatic]
+    private static Scratch? scratch;
+
+    private sealed class Scratch
+    {
+        public readonly System.Text.StringBuilder Text = new();
+        private readonly Stack<Color> colors = new();
+        private readonly Stack<float> sizes = new();
+
+        // Colour values met in tags, looked up by the tag's characters; a few at most (the game writes yellow).
+        private readonly Dictionary<string, Color?> colorValues = new(StringComparer.Ordinal);
+        private const int MaxColorValues = 64;
+        private List<TextRun>? runs;
+        private int bold;
+
+        public void Begin(List<TextRun> into)
+        {
+            runs = into;
+            colors.Clear();
+            sizes.Clear();
+            Text.Clear();
+            bold = 0;
+        }
+
+        public void End()
+        {
+            runs = null;
+            Text.Clear();
+        }
+
+        public void Flush(bool endsLine)
+        {
+            if (Text.Length > 0 || endsLine)
+            {
+                runs!.Add(new TextRun(Text.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : null, endsLine));
+                Text.Clear();
+            }
+        }
+
+        public bool TryApply(ReadOnlySpan<char> tag, out bool lineBreak, out bool styleChange)
+        {
+            lineBreak = false;
+            styleChange = false;
+            if (Is(tag, "br") || Is(tag, "br/") || Is(tag, "br /"))
+            {
+                lineBreak = true;
+                return true;
+            }
+
+            if (Is(tag, "b") || Is(tag, "/b") || Is(tag, "/color") || Is(tag, "/size"))
+            {
+                styleChange = true;
+                return true;
+            }
+
+            if (StartsWith(tag, "color="))
+            {
+                styleChange = ColorValue(Unquote(tag[6..])) is not null;
+                return styleChange;
+            }
+
+            if (StartsWith(tag, "size="))
+            {
+                styleChange = float.TryParse(Unquote(tag[5..]), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
+                return styleChange;
+            }
+
+            return false;
+        }
+
+        public void ApplyAfterFlush(ReadOnlySpan<char> tag)
+        {
+            if (Is(tag, "b"))
+            {
+                bold++;
+            }
+            else if (Is(tag, "/b"))
+            {
+                bold = Math.Max(0, bold - 1);
+            }
+            else if (Is(tag, "/color"))
+            {
+                if (colors.Count > 0)
+                {
+                    colors.Pop();
+                }
+            }
+            else if (Is(tag, "/size"))
+            {
+                if (sizes.Count > 0)
+                {
+                    sizes.Pop();
+                }
+            }
+            else if (StartsWith(tag, "color=") && ColorValue(Unquote(tag[6..])) is Color c)
+            {
+                colors.Push(c);
+            }
+            else if (StartsWith(tag, "size="))
+            {
+                sizes.Push(float.Parse(Unquote(tag[5..]), System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        private Color? ColorValue(ReadOnlySpan<char> value)
+        {
+            Dictionary<string, Color?>.AlternateLookup<ReadOnlySpan<char>> known = colorValues.GetAlternateLookup<ReadOnlySpan<char>>();
+            if (known.TryGetValue(value, out Color? c))
+            {
+                return c;
+            }
+
+            string key = value.ToString();
+            c = Color.TryParse(key, out Color parsed) ? parsed : null;
+            if (colorValues.Count >= MaxColorValues)
+            {
+                colorValues.Clear();
+            }
+
+            colorValues[key] = c;
+            return c;
+        }
+    }
+
+    // Tags are matched as their lower-case invariant form was: only ASCII letters make up the names.
+    private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Length == name.Length && StartsWith(tag, name);
+
+    private static bool StartsWith(ReadOnlySpan<char> tag, string prefix)
+    {
+        if (tag.Length < prefix.Length)
+        {
+            return false;
+        }
+
+        for (int k = 0; k < prefix.Length; k++)
+        {
+            if (char.ToLowerInvariant(tag[k]) != prefix[k])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static ReadOnlySpan<char> Unquote(ReadOnlySpan<char> s) => s.Trim().Trim("\"'");
 
     /// <summary>The text with its markup removed, lines joined by '\n'.</summary>
     public static string Strip(string text)
@@ -90,75 +249,4 @@ public static class TextMarkup
 
         return sb.ToString();
     }
-
-    private static bool TryApply(string tag, Stack<Color> colors, Stack<float> sizes, ref int bold, out bool lineBreak, out bool styleChange)
-    {
-        lineBreak = false;
-        styleChange = false;
-        string t = tag.ToLowerInvariant();
-        if (t is "br" or "br/" or "br /")
-        {
-            lineBreak = true;
-            return true;
-        }
-
-        if (t is "b" or "/b" or "/color" or "/size")
-        {
-            styleChange = true;
-            return true;
-        }
-
-        if (t.StartsWith("color=", StringComparison.Ordinal))
-        {
-            styleChange = Color.TryParse(Unquote(tag[6..]), out _);
-            return styleChange;
-        }
-
-        if (t.StartsWith("size=", StringComparison.Ordinal))
-        {
-            styleChange = float.TryParse(Unquote(tag[5..]), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
-            return styleChange;
-        }
-
-        return false;
-    }
-
-    private static void ApplyAfterFlush(string tag, Stack<Color> colors, Stack<float> sizes, ref int bold)
-    {
-        string t = tag.ToLowerInvariant();
-        switch (t)
-        {
-            case "b":
-                bold++;
-                return;
-            case "/b":
-                bold = Math.Max(0, bold - 1);
-                return;
-            case "/color":
-                if (colors.Count > 0)
-                {
-                    colors.Pop();
-                }
-
-                return;
-            case "/size":
-                if (sizes.Count > 0)
-                {
-                    sizes.Pop();
-                }
-
-                return;
-        }
-
-        if (t.StartsWith("color=", StringComparison.Ordinal) && Color.TryParse(Unquote(tag[6..]), out Color c))
-        {
-            colors.Push(c);
-        }
-        else if (t.StartsWith("size=", StringComparison.Ordinal))
-        {
-            sizes.Push(float.Parse(Unquote(tag[5..]), System.Globalization.CultureInfo.InvariantCulture));
-        }
-    }
-
-    private static string Unquote(string s) => s.Trim().Trim('"', '\'');
 }

@@ -32,7 +32,10 @@ public enum FontStyle
 public abstract class TextRendererBase : Renderer
 {
     private string? text = string.Empty;
+
+    // Parsed again into the same list whenever the text changes.
     private List<TextRun>? runs;
+    private bool runsCurrent;
 
     // Text set from characters (SetText) is read from the caller's array until someone asks for it as a string, so a
     // label that changes while a level runs (a count, a score) makes no garbage where nothing draws it.
@@ -49,7 +52,7 @@ public abstract class TextRendererBase : Renderer
             {
                 text = value;
                 composed = null;
-                runs = null;
+                runsCurrent = false;
                 Version++;
             }
         }
@@ -72,7 +75,7 @@ public abstract class TextRendererBase : Renderer
         composed = characters;
         composedLength = length;
         text = null;
-        runs = null;
+        runsCurrent = false;
         Version++;
     }
 
@@ -90,7 +93,7 @@ public abstract class TextRendererBase : Renderer
             if (value != font)
             {
                 font = value;
-                runs = null;
+                runsCurrent = false;
             }
         }
     }
@@ -118,9 +121,11 @@ public abstract class TextRendererBase : Renderer
     {
         get
         {
-            if (runs is null)
+            runs ??= new List<TextRun>();
+            if (!runsCurrent)
             {
-                runs = TextMarkup.Parse(Text);
+                TextMarkup.ParseInto(Text, runs);
+                runsCurrent = true;
                 ReportMissingGlyphs(runs);
             }
 

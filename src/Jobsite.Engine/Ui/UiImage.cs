@@ -13,7 +13,8 @@ public enum FillMethod
 public sealed class UiImage : Renderer
 {
     private const int RadialSegments = 48;
-    private readonly MeshData mesh = new();
+    // A full ring's fan (centre, one vertex more than segments, a triangle each) fits without growing mid-countdown.
+    private readonly MeshData mesh = new(RadialSegments + 2, RadialSegments * 3);
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }

@@ -56,8 +56,11 @@ public class ObjectivesWindow : CustomStageBehaviour
     /// <summary>This window set the bridge's mask flag and owes clearing it.</summary>
     private bool maskHeld;
     private Collider2D? closeCollider;
-    private Action? showButtonAction;
     private CallBack? show7LevelTipsHandler;
+
+    // The close button's timers are made once and scheduled again: each new text of the first levels delays the button.
+    private TimerData? startTimerData;
+    private TimerData? closeTimerData;
 
     protected override void Awake() => ensureCreated();
 
@@ -75,7 +78,9 @@ public class ObjectivesWindow : CustomStageBehaviour
         tempPosition = Transform.LocalPosition;
         closeCollider = m_CloseButton?.GetComponentInChildren<Collider2D>(true);
         m_CloseButton?.SetActive(false);
-        showButtonAction = ShowButton;
+        Action showButton = ShowButton;
+        startTimerData = new TimerData { Action = showButton };
+        closeTimerData = new TimerData { Action = showButton };
         show7LevelTipsHandler = Show7LevelTips;
     }
 
@@ -83,7 +88,7 @@ public class ObjectivesWindow : CustomStageBehaviour
     {
         started = true;
         StageCallSDK.bFirstShowTipsAd = true;
-        startTimer = TimerScheduler.AddTimer(CloseButtonDelayMs, 0, showButtonAction!);
+        startTimer = TimerScheduler.AddTimer(startTimerData!, CloseButtonDelayMs, 0);
         Messager.AddListener(GameEvent.Show7LevelTips, show7LevelTipsHandler!);
         StageCallSDK.StgCallSDKGameProgress("Game_FirstTipsPage", StageCallSDK.m_levelSelected, null, null, null);
     }
@@ -165,7 +170,7 @@ public class ObjectivesWindow : CustomStageBehaviour
     {
         m_CloseButton?.SetActive(false);
         TimerScheduler.RemoveTimer(timer);
-        timer = TimerScheduler.AddTimer(CloseButtonDelayMs, 0, showButtonAction!);
+        timer = TimerScheduler.AddTimer(closeTimerData!, CloseButtonDelayMs, 0);
         StageCallSDK.bFirstShowTipsAd = false;
         StageCallSDK.StgCallSDKGameProgress("Game_SecondTipsPage", StageCallSDK.m_levelSelected, null, null, null);
     }
@@ -295,7 +300,7 @@ public class ObjectivesWindow : CustomStageBehaviour
         bShow = true;
         m_CloseButton?.SetActive(false);
         TimerScheduler.RemoveTimer(timer);
-        timer = TimerScheduler.AddTimer(CloseButtonDelayMs, 0, showButtonAction!);
+        timer = TimerScheduler.AddTimer(closeTimerData!, CloseButtonDelayMs, 0);
         InputBindings keys = GameReferencesManager.getInstance.getGameScene()?.keyboardControlDriver?.getBindings() ?? InputBindings.load();
         displayMessage(TutorialHints.withKeys(TutorialHints.text(TutorialHints.SWITCH_VEHICLES, GameManager.getInstance?.getTextLoader()), TutorialStep.Change, keys));
         StageCallSDK.bFirstShowTipsAd = false;

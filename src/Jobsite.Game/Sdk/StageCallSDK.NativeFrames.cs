@@ -15,6 +15,12 @@ public sealed partial class StageCallSDK
             return;
         }
 
+        // Asked before anything is measured: a window that opens while a level runs makes nothing for a frame not shown.
+        if (!frameWanted(adsId))
+        {
+            return;
+        }
+
         PosJson frame = measure(m_AdIcon, cam, adAlpha, sceneName, truncate: true);
         ButtonPosJson? button = null;
         if (m_infoIcon is not null)
@@ -44,6 +50,7 @@ public sealed partial class StageCallSDK
             return;
         }
 
+        // Measured even for a frame not shown: without a camera the last rectangle measured stands.
         (float left, float top, float width, float height) = measure(icon);
         var frame = new PosJson { width = width, height = height, x = left, y = Screen.Height - top, alpha = alpha, scene_name = sceneName };
         ButtonPosJson? button = null;
@@ -62,7 +69,10 @@ public sealed partial class StageCallSDK
             };
         }
 
-        requestFrame(adsId, frame, button);
+        if (frameWanted(adsId))
+        {
+            requestFrame(adsId, frame, button);
+        }
     }
 
     public void LookInfo() => OnlyMsgCallSDK(m_adsId);
@@ -81,13 +91,12 @@ public sealed partial class StageCallSDK
         Vector2 topLeft = cam.WorldToScreenPoint(new Vector3(centre.X - half.X, centre.Y + half.Y, 0));
         Vector2 bottomLeft = cam.WorldToScreenPoint(new Vector3(centre.X - half.X, centre.Y - half.Y, 0));
         Vector2 topRight = cam.WorldToScreenPoint(new Vector3(centre.X + half.X, centre.Y + half.Y, 0));
-        Func<float, float> whole = truncate ? MathF.Truncate : static v => v;
         return new PosJson
         {
-            width = whole(MathF.Abs(topLeft.X - topRight.X)),
-            height = whole(MathF.Abs(topLeft.Y - bottomLeft.Y)),
-            x = whole(topLeft.X),
-            y = whole(Screen.Height - topLeft.Y),
+            width = whole(MathF.Abs(topLeft.X - topRight.X), truncate),
+            height = whole(MathF.Abs(topLeft.Y - bottomLeft.Y), truncate),
+            x = whole(topLeft.X, truncate),
+            y = whole(Screen.Height - topLeft.Y, truncate),
             alpha = alpha,
             scene_name = sceneName,
         };
@@ -121,13 +130,13 @@ public sealed partial class StageCallSDK
             MathF.Truncate(MathF.Abs(bottomRight.X - topLeft.X)), MathF.Truncate(MathF.Abs(topLeft.Y - bottomRight.Y)));
     }
 
+    private static float whole(float v, bool truncate) => truncate ? MathF.Truncate(v) : v;
+
+    /// <summary>Whether the plug-in draws this placement's frame now.</summary>
+    private static bool frameWanted(string adsId) => firstState(adsId) is "1";
+
     private static void requestFrame(string adsId, PosJson frame, ButtonPosJson? button)
     {
-        if (StgCallSDKReturnString(adsId)[0] != "1")
-        {
-            return;
-        }
-
         string frameJson = PluginJson.Write(frame);
         StgCallSDK(adsId, button is null ? [frameJson] : [frameJson, PluginJson.Write(button)]);
     }

@@ -142,6 +142,47 @@ public sealed class EndOfFrameQuadTests
     }
 
     [Fact]
+    public void A_plain_text_that_changes_is_its_own_run_and_parses_without_garbage_while_markup_still_parses()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        var text = new GameObject("countdown").AddComponent<TextMesh>();
+        string[] digits = ["3", "2", "1", "0"];
+        foreach (string d in digits)
+        {
+            text.Text = d;
+            _ = text.Runs;
+        }
+
+        // A countdown's digits, again and again: the runs are read as the host does when the text changed.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int same = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (string d in digits)
+            {
+                text.Text = d;
+                if (text.Runs.Count == 1 && ReferenceEquals(text.Runs[0].Text, d) && !text.Runs[0].EndsLine && text.Runs[0].Color is null)
+                {
+                    same++;
+                }
+            }
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(12, same);
+
+        // The same list takes a marked text, then a plain one again; an empty text has no run.
+        text.Text = "Drive the <color=yellow>truck</color> home";
+        Assert.Equal(["Drive the ", "truck", " home"], text.Runs.Select(r => r.Text));
+        Assert.Equal(Color.Yellow, text.Runs[1].Color);
+        text.Text = "done";
+        Assert.Equal("done", Assert.Single(text.Runs).Text);
+        text.Text = string.Empty;
+        Assert.Empty(text.Runs);
+    }
+
+    [Fact]
     public void Text_set_from_characters_is_drawn_and_read_like_text_set_as_a_string()
     {
         using var content = new TestContent();

@@ -15,6 +15,10 @@ public sealed class LevelAllocationTests
     [InlineData("1", DesktopStgPlugin.Desktop)]
     [InlineData("bench-fire", DesktopStgPlugin.Off)]
     [InlineData("bench-arms", DesktopStgPlugin.Desktop)]
+    [InlineData("groundworks", DesktopStgPlugin.Off)]
+    [InlineData("hole", DesktopStgPlugin.Off)]
+    [InlineData("cement", DesktopStgPlugin.Off)]
+    [InlineData("tarmac", DesktopStgPlugin.Desktop)]
     public void A_level_played_by_its_script_allocates_nothing_from_its_first_second_to_the_win(string level, string ads)
     {
         // As in the level benchmark, no log is kept: the lines of events (a win, a placement asked for) are the log's cost.

@@ -89,6 +89,54 @@ public sealed class ObjectivesWindowTests
     }
 
     [Fact]
+    public void A_text_that_keeps_the_close_button_back_makes_no_garbage_from_the_window_popping_in_to_the_button()
+    {
+        // No log is kept, as in a level played for figures: the progress events' lines are the log's cost.
+        bool console = Log.ToConsole;
+        Log.ToConsole = false;
+        try
+        {
+            playThreeDelayedTexts();
+        }
+        finally
+        {
+            Log.ToConsole = console;
+        }
+    }
+
+    private static void playThreeDelayedTexts()
+    {
+        using var f = new ObjectivesFixture("2", "gb");
+        ObjectivesManager om = f.NewManager();
+        TestVehicle v = f.AddVehicle(VehicleType.TIPPER);
+        var holes = new ScriptedObjective[3];
+        for (int i = 0; i < holes.Length; i++)
+        {
+            holes[i] = new ScriptedObjective(om, ObjectiveKind.FILL_THE_HOLE, v);
+            om.registerObjective(holes[i]);
+        }
+
+        f.Start();
+        Func<bool> buttonShown = f.Window.isCloseButtonShown;
+        Assert.True(f.StepUntil(buttonShown, CloseButtonWait));
+
+        // The second text runs each path once (compiled code, the runtime's own caches); the third counts.
+        holes[0].met = true;
+        f.Step();
+        Assert.True(f.StepUntil(buttonShown, CloseButtonWait));
+        holes[1].met = true;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Step();
+        bool waits = !buttonShown();
+        bool shown = f.StepUntil(buttonShown, CloseButtonWait);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(waits);
+        Assert.True(shown);
+        Assert.Equal(0, made);
+    }
+
+    [Fact]
     public void A_new_text_closes_a_shown_tip_and_the_help_button_toggles_the_window_with_its_last_text()
     {
         using var f = new ObjectivesFixture();
