@@ -35,6 +35,38 @@ public sealed class TextFitTests
         AssertFits(rt, label, label.Transform.Parent!.GameObject.GetComponent<SpriteRenderer>()!.Bounds);
     }
 
+    // The longest best-time line (a new best, and a time of ten minutes or more) beside everything the won window shows.
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void The_won_window_s_best_time_line_stays_clear_of_the_trophy_coins_and_buttons(string language)
+    {
+        using Runtime rt = Start("menu", language);
+        GameObject window = EngineObject.Instantiate(Resources.Load<Template>("prefabs/ui/MenuWindow")!);
+        window.Transform.Position = Vector3.Zero;
+        MenuWindow script = window.GetComponent<MenuWindow>()!;
+        TextLoader t = GameManager.getInstance!.getTextLoader()!;
+        script.showBest(t.NEW_BEST + "\n" + t.BEST_TIME!.Replace("$1", BestResults.formatTime(3599f), StringComparison.Ordinal));
+        var best = (TextMesh)script.bestText!;
+        Assert.True(best.GameObject.ActiveInHierarchy);
+
+        using var fonts = new FontLibrary(rt.Assets);
+        var layout = new TextLayout();
+        layout.Build(best, fonts.Get(best.Font) ?? throw new InvalidOperationException("no fonts"), Px);
+        Assert.True(layout.LineCount == 2, "\"" + best.Text + "\" breaks into " + layout.LineCount + " lines");
+        var size = new Vector2(layout.Width, layout.Height) / Px * best.EmHeight;
+        Vector3 at = best.Transform.Position;
+        var line = (Min: new Vector2(at.X, at.Y) - (size / 2), Max: new Vector2(at.X, at.Y) + (size / 2));
+
+        (Vector2 Min, Vector2 Max) panel = window.Transform.Find("background")!.GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+        Assert.True(line.Min.X > panel.Min.X && line.Max.X < panel.Max.X && line.Min.Y > panel.Min.Y && line.Max.Y < panel.Max.Y, "the line leaves the window");
+        foreach (string name in new[] { "title", "gold/plate", "gold/coin", "double", "buttons/back", "buttons/restart", "buttons/exit" })
+        {
+            (Vector2 min, Vector2 max) = window.Transform.Find(name)!.GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+            bool apart = line.Max.X <= min.X || line.Min.X >= max.X || line.Max.Y <= min.Y || line.Min.Y >= max.Y;
+            Assert.True(apart, "\"" + best.Text + "\" (" + line + ") overlaps " + name + " (" + (min, max) + ")");
+        }
+    }
+
     private static Runtime Start(string scene, string language)
     {
         var options = new RuntimeOptions { ContentRoot = RuntimeOverContent.ContentRoot, PersistentDataPath = Path.GetTempPath() };

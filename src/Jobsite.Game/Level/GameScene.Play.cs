@@ -259,6 +259,13 @@ public partial class GameScene
             return;
         }
 
+        // Past the last level that ships (a world still being made) there is nothing to play: the map, as its own button does.
+        if (!isLevelShipped(n + 1))
+        {
+            handleExitButton();
+            return;
+        }
+
         gameManager.levelToLoad = (n + 1).ToString(CultureInfo.InvariantCulture);
         StageCallSDK.StgCallSDKGameProgress("Game_LevelIn", string.Format(CultureInfo.InvariantCulture, "进入关卡-{0}", gameManager.levelToLoad), null, null, null);
         SceneAnimator.loadLevel(2, FadeSeconds, FadeSeconds, Color.Black);

@@ -30,6 +30,23 @@ public abstract class BaseObjective
         }
     }
 
+    /// <summary>Starts or stops the pulse of the first <paramref name="count"/> entries.</summary>
+    protected static void setLoopingHighlights<T>(List<T> items, int count, bool running)
+        where T : ILoopingHighlight
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (running)
+            {
+                items[i].startLoopingAnimation();
+            }
+            else
+            {
+                items[i].stopLoopingAnimation();
+            }
+        }
+    }
+
     /// <summary>Which of the ten kinds this is; the first levels' hints are chosen by it.</summary>
     public abstract ObjectiveKind getObjectiveKind();
 

@@ -63,16 +63,6 @@ public class ObjectiveDestroyBrick : BaseObjective
 
     public void setObjectsLoopingAnimationRunning(bool running)
     {
-        for (int i = 0; i < bricksCount; i++)
-        {
-            if (running)
-            {
-                bricks[i].startLoopingAnimation();
-            }
-            else
-            {
-                bricks[i].stopLoopingAnimation();
-            }
-        }
+        setLoopingHighlights(bricks, bricksCount, running);
     }
 }

@@ -64,16 +64,6 @@ public class ObjectiveFillTheHole : BaseObjective
 
     public void setObjectsLoopingAnimationRunning(bool running)
     {
-        for (int i = 0; i < objectsCount; i++)
-        {
-            if (running)
-            {
-                objects[i].startLoopingAnimation();
-            }
-            else
-            {
-                objects[i].stopLoopingAnimation();
-            }
-        }
+        setLoopingHighlights(objects, objectsCount, running);
     }
 }

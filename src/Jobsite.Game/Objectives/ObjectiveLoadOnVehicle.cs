@@ -64,17 +64,7 @@ public class ObjectiveLoadOnVehicle : BaseObjective
     /// <summary>The listed objects, then the bed of the vehicle the sensor belongs to.</summary>
     public void setObjectsLoopingAnimationRunning(bool running)
     {
-        for (int i = 0; i < objectsCount; i++)
-        {
-            if (running)
-            {
-                objects[i].startLoopingAnimation();
-            }
-            else
-            {
-                objects[i].stopLoopingAnimation();
-            }
-        }
+        setLoopingHighlights(objects, objectsCount, running);
 
         BaseLoadableVehicle? bed = sensor?.parentVehicle;
         if (bed is null)

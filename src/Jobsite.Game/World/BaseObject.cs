@@ -6,7 +6,7 @@ namespace Jobsite.Game;
 /// A cargo object: its kind, its identity, and the grey highlight that shows the player what an objective needs
 /// (a looping pulse) or what a hook has just caught (a single flash).
 /// </summary>
-public class BaseObject : Script
+public class BaseObject : Script, ILoopingHighlight
 {
     /// <summary>The kind of a cargo object; positioned objects of one kind may take each other's target places.</summary>
     public enum ObjectType

@@ -6,7 +6,7 @@ namespace Jobsite.Game;
 /// One brick of a wall: the wrecking ball cracks it and then breaks it with hard knocks, the breaker's drill wears it
 /// down and cracks it half way. A broken brick loses its collider and falls apart in pieces.
 /// </summary>
-public class Brick : Script
+public class Brick : Script, ILoopingHighlight
 {
     public const string BallTag = WreckingCrane.BallTag;
     public const string DrillTag = "drill";

@@ -8,7 +8,7 @@ namespace Jobsite.Game;
 /// heap narrows from 0.4 of its picture's width by 0.2 a second and the road laid under it darkens in; at 0.1 it is
 /// flat: its sound plays, the heap and its collider go and the road stays. Rolling time adds up over separate passes.
 /// </summary>
-public class TarmacRock : Script
+public class TarmacRock : Script, ILoopingHighlight
 {
     public const float StartWidth = 0.4f;
     public const float FlattenPerSecond = 0.2f;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jobsite.Engine;
 using static Jobsite.Engine.Tests.Physics.PhysicsTestKit;
+using Jobsite.TestSupport;
 
 namespace Jobsite.Engine.Tests.Diagnostics;
 
@@ -329,13 +330,13 @@ public sealed class DebugOverlayTests
         int count = overlay.Count;
         Assert.True(count > 300 * 16, "the pebbles should all be drawn, got " + count + " segments");
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
+        Assert.Equal(0, AllocationProbe.Least(() =>
         {
-            overlay.Build(rt);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 10; i++)
+            {
+                overlay.Build(rt);
+            }
+        }));
         Assert.Equal(count, overlay.Count);
     }
 

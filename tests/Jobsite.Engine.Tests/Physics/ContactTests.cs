@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jobsite.Engine;
 using static Jobsite.Engine.Tests.Physics.PhysicsTestKit;
+using Jobsite.TestSupport;
 
 namespace Jobsite.Engine.Tests.Physics;
 
@@ -130,13 +131,13 @@ public class ContactTests
             Resize(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        Assert.Equal(0, AllocationProbe.Least(() =>
         {
-            Resize(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                Resize(i);
+            }
+        }));
         Assert.True(zoneCollider.IsTouching(crate.GetComponent<Collider2D>()));
 
         // Like a fire rising and falling: the box's top edge moves, the crate stays inside.
@@ -173,13 +174,13 @@ public class ContactTests
             Narrow(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 20; i < 120; i++)
+        Assert.Equal(0, AllocationProbe.Least(() =>
         {
-            Narrow(i);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 20; i < 120; i++)
+            {
+                Narrow(i);
+            }
+        }));
 
         // Narrowed to a quarter, as high as before, the same fixture; the crate still rests on its top. (Bounds take in
         // the polygon's skin of 0.01 each side.)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jobsite.Engine;
+using Jobsite.TestSupport;
 
 namespace Jobsite.Game.Tests;
 
@@ -159,13 +160,13 @@ public sealed class ModifierTests : IDisposable
         owner.registerModifier(new ScaleModifier(owner.Transform, 100, 0, 1, EaseElasticIn.getInstance()));
         owner.updateModifiers();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, AllocationProbe.Least(() =>
         {
-            owner.updateModifiers();
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                owner.updateModifiers();
+            }
+        }));
     }
 
     private sealed class Animated : CustomStageBehaviour

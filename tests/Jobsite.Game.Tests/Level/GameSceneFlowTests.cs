@@ -99,6 +99,29 @@ public sealed class GameSceneFlowTests
         Assert.Equal(playableAfter, Preferences.GetInt("prefsWorld1", 0));
     }
 
+    // The won window's next button (and a skip) after the last level that ships leads to the map, not to an empty level;
+    // a next level that ships, in this world or the next, is played.
+    [Theory]
+    [InlineData(8, 16, "level", "9")]
+    [InlineData(16, 16, "map", "16")]
+    [InlineData(24, 24, "map", "24")]
+    [InlineData(24, 25, "level", "25")]
+    public void The_next_button_plays_the_next_level_only_where_it_ships(int level, int lastShipped, string scene, string levelToLoad)
+    {
+        using var f = new LevelFixture();
+        GameScene game = f.PlayLevel(level);
+        GameContext.Current.levelShipped = n => n <= lastShipped;
+        game.handleLevelComplete();
+        game.handleBackButton();
+        for (int i = 0; i < 240 && (SceneAnimator.isFading || f.Runtime.Scenes.Active.Name != scene); i++)
+        {
+            f.Runtime.Step();
+        }
+
+        Assert.Equal(scene, f.Runtime.Scenes.Active.Name);
+        Assert.Equal(levelToLoad, GameManager.getInstance!.levelToLoad);
+    }
+
     [Fact]
     public void The_back_key_does_nothing_while_the_screen_fades()
     {

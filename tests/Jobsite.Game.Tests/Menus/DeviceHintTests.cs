@@ -52,15 +52,10 @@ public sealed class DeviceHintTests
             }
 
             f.Runtime.StepFrames(3);
-            if (device == "touch")
-            {
-                // A touch on the level puts the hint away; the next one is worded for touches again.
-                Assert.Equal(HintDevice.Touch, ControlKeys.lastDevice);
-                Preferences.SetInt(TutorialHints.MOVE, 0);
-                tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
-                f.Runtime.Step();
-            }
 
+            // A press on the control, by a finger, a key or the pad, puts the hint away; the next one is worded for what pressed.
+            Assert.False(tutorial.CheckTutorialShow());
+            ShowMoveHintAgain(f, tutorial);
             Assert.Equal(hint, tutorial.m_TipsTxt.Text);
         }
     }
@@ -81,8 +76,16 @@ public sealed class DeviceHintTests
 
             f.Runtime.Input.SetKey(Key.L, true);
             f.Runtime.StepFrames(3);
+            ShowMoveHintAgain(f, tutorial);
             Assert.Equal("Hold J or L to drive the truck", tutorial.m_TipsTxt!.Text);
         }
+    }
+
+    private static void ShowMoveHintAgain(LevelFixture f, TutorialManager tutorial)
+    {
+        Preferences.SetInt(TutorialHints.MOVE, 0);
+        tutorial.ShowTutorial(TutorialStep.Move, TutorialHints.MOVE, string.Empty);
+        f.Runtime.Step();
     }
 
     public static TheoryData<string, TutorialStep, string, string> Steps => new()
@@ -122,5 +125,66 @@ public sealed class DeviceHintTests
                 }
             }
         }
+    }
+    public static TheoryData<bool> Devices => new() { false, true };
+
+    // On the desktop a key or button on one of the level's controls is the player's touch on the scene: it puts the hint
+    // away, and level 3's water-cannon hint hands over to its spray hint, which the next press puts away for good.
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void Level_three_played_by_keys_shows_the_cannon_hint_then_the_spray_hint_then_none(bool pad)
+    {
+        using var f = new LevelFixture();
+        GameScene scene = f.PlayLevel(3);
+        for (int i = 0; i < 600 && !scene.objectivesWindow!.isCloseButtonShown(); i++)
+        {
+            f.Runtime.Step();
+        }
+
+        TutorialManager tutorial = TutorialManager.Instance!;
+        Assert.False(tutorial.CheckTutorialShow());
+
+        // While the objectives window is up, a control's key is no touch on the scene.
+        Press(f.Runtime, pad, Key.S, GamepadButton.LeftTrigger);
+        Assert.True(scene.objectivesWindow!.displayed);
+        Press(f.Runtime, pad, Key.Enter, GamepadButton.A);
+        f.Runtime.StepFrames(10);
+        Assert.False(scene.objectivesWindow.displayed);
+        Assert.True(tutorial.pictureFor(TutorialStep.AdjustLeft)!.ActiveSelf, "no cannon hint after the objectives window");
+
+        Press(f.Runtime, pad, Key.Right, GamepadButton.DPadRight);
+        Assert.False(tutorial.pictureFor(TutorialStep.AdjustLeft)!.ActiveSelf, "the cannon hint stayed up after a press on a control");
+        Assert.True(tutorial.pictureFor(TutorialStep.Catch)!.ActiveSelf, "no spray hint after the cannon hint");
+        Assert.Equal(TutorialHints.text(TutorialHints.SPRAY_WATER, GameManager.getInstance!.getTextLoader(), pad ? HintDevice.Pad : HintDevice.Keyboard, TutorialStep.Catch, scene), tutorial.m_TipsTxt!.Text);
+
+        Press(f.Runtime, pad, Key.Space, GamepadButton.A);
+        Assert.False(tutorial.CheckTutorialShow());
+        Press(f.Runtime, pad, Key.Right, GamepadButton.DPadRight);
+        f.Runtime.StepFrames(30);
+        Assert.False(tutorial.CheckTutorialShow());
+    }
+
+    private static void Press(Runtime rt, bool pad, Key key, GamepadButton button)
+    {
+        if (pad)
+        {
+            rt.Input.SetButton(button, true);
+        }
+        else
+        {
+            rt.Input.SetKey(key, true);
+        }
+
+        rt.StepFrames(2);
+        if (pad)
+        {
+            rt.Input.SetButton(button, false);
+        }
+        else
+        {
+            rt.Input.SetKey(key, false);
+        }
+
+        rt.StepFrames(2);
     }
 }

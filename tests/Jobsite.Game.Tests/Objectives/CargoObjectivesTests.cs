@@ -2,37 +2,13 @@ using System.Numerics;
 using Jobsite.Engine;
 using Jobsite.Game.Tests.Level;
 using Jobsite.Game.Tests.World;
+using static Jobsite.Game.Tests.Objectives.ObjectiveSteps;
 
 namespace Jobsite.Game.Tests.Objectives;
 
 /// <summary>The load-on-vehicle, place-objects and empty-bins objectives, read from level lines and played.</summary>
 public sealed class CargoObjectivesTests
 {
-    /// <summary>The progress clock's countdown and a little more, in frames.</summary>
-    private const int Countdown = 230;
-
-    private static List<string> Warnings(out IDisposable listen)
-    {
-        var warnings = new List<string>();
-        listen = Log.Listen((level, message) =>
-        {
-            lock (warnings)
-            {
-                warnings.Add(message);
-            }
-        });
-        return warnings;
-    }
-
-    private static void Run(LevelFixture f, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            f.Runtime.Step();
-            TimerScheduler.Tick();
-        }
-    }
-
     [Fact]
     public void Empty_bins_pulses_only_full_bins_skips_a_non_bin_and_is_won_once_they_are_tipped_out()
     {

@@ -1,6 +1,7 @@
 using Jobsite.Engine;
 using Jobsite.Game.Tests.Level;
 using Jobsite.Game.Tests.World;
+using static Jobsite.Game.Tests.Objectives.ObjectiveSteps;
 
 namespace Jobsite.Game.Tests.Objectives;
 
@@ -8,37 +9,12 @@ namespace Jobsite.Game.Tests.Objectives;
 [Collection("static game state")]
 public sealed class ConstructionObjectivesTests
 {
-    /// <summary>The progress clock's countdown and a little more, in frames.</summary>
-    private const int Countdown = 230;
-
     /// <summary>A hole 1.2 wide and 0.5 high on the ground at x = 3, and two boxes beside it.</summary>
     private const string HoleAndTwoBoxes = """
         <m k="hole" x="3" y="-1.8" a="1.2" b="0.5"/>
         <obj n="box" x="0" y="-1.775"/>
         <obj n="box" x="6" y="-1.775"/>
         """;
-
-    internal static List<string> Warnings(out IDisposable listen)
-    {
-        var warnings = new List<string>();
-        listen = Log.Listen((level, message) =>
-        {
-            lock (warnings)
-            {
-                warnings.Add(message);
-            }
-        });
-        return warnings;
-    }
-
-    internal static void Run(LevelFixture f, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            f.Runtime.Step();
-            TimerScheduler.Tick();
-        }
-    }
 
     [Fact]
     public void The_hole_counts_only_when_every_listed_object_touches_it_at_once_and_none_is_held()

@@ -36,6 +36,7 @@ public sealed class KeyboardControlDriver
     private bool backWanted;
     private bool confirmWanted;
     private bool primed;
+    private bool windowWasUp;
     private bool keyDown;
     private bool padDown;
     private long lastFrame = -1;
@@ -73,7 +74,12 @@ public sealed class KeyboardControlDriver
         bool first = !primed;
         primed = true;
 
-        drive(Pad, gameScene.digitalController, gameScene.padBase, padWanted(out Vector2 padPoint), padPoint, first);
+        // Nor is the press that closed a window last frame or earlier this frame (gamepad A confirms and catches): the
+        // controls wait for the next one.
+        bool held = first || windowWasUp;
+        windowWasUp = StageCallSDK.bShowMask || gameScene.levelPaused;
+
+        drive(Pad, gameScene.digitalController, gameScene.padBase, padWanted(out Vector2 padPoint), padPoint, held);
 
         // Without a pad on screen its keys (the arrows) drive the controls that are shown, as the hints say.
         bool padShown = gameScene.padBase is { ActiveInHierarchy: true };
@@ -86,12 +92,12 @@ public sealed class KeyboardControlDriver
         }
 
         drive(LeftRight, gameScene.leftRightController, gameScene.leftRightContainer,
-            halfWanted(gameScene.leftRightContainer, lrValue, true, out Vector2 lr), lr, first);
+            halfWanted(gameScene.leftRightContainer, lrValue, true, out Vector2 lr), lr, held);
         drive(UpDown, gameScene.upDownController, gameScene.upDownContainer,
-            halfWanted(gameScene.upDownContainer, udValue, false, out Vector2 ud), ud, first);
-        drive(Catch, gameScene.catchController, gameScene.catchButton, buttonWanted(gameScene.catchButton, InputAction.Catch, out Vector2 c), c, first);
-        drive(Switch, gameScene.switchController, gameScene.switchButton, buttonWanted(gameScene.switchButton, InputAction.Switch, out Vector2 s), s, first);
-        drive(Delete, gameScene.destroyController, gameScene.destroyButton, buttonWanted(gameScene.destroyButton, InputAction.Delete, out Vector2 d), d, first);
+            halfWanted(gameScene.upDownContainer, udValue, false, out Vector2 ud), ud, held);
+        drive(Catch, gameScene.catchController, gameScene.catchButton, buttonWanted(gameScene.catchButton, InputAction.Catch, out Vector2 c), c, held);
+        drive(Switch, gameScene.switchController, gameScene.switchButton, buttonWanted(gameScene.switchButton, InputAction.Switch, out Vector2 s), s, held);
+        drive(Delete, gameScene.destroyController, gameScene.destroyButton, buttonWanted(gameScene.destroyButton, InputAction.Delete, out Vector2 d), d, held);
         drive(Help, gameScene.helpController, gameScene.helpButton, buttonWanted(gameScene.helpButton, InputAction.Help, out Vector2 h), h, first);
         bool pauseMissed = drive(Pause, gameScene.pauseController, gameScene.pauseButton, buttonWanted(gameScene.pauseButton, InputAction.Pause, out Vector2 p), p, first);
         if (pauseMissed && gameScene.levelPaused)
