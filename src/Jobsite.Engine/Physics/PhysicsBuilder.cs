@@ -244,10 +244,17 @@ internal sealed class PhysicsBuilder
         }
         if (c.ParkedBody is { } parked)
         {
-            if (c.Wanted && !shapeChanged && c.ParkedRules == rulesVersion && ReferenceEquals(parked.World, library.Current)
-                && PhysicsMath.WorldScale(c.Transform) == c.BuiltScale && !HasRigidbodyAbove(c))
+            bool reusable = !shapeChanged && c.ParkedRules == rulesVersion && ReferenceEquals(parked.World, library.Current)
+                && PhysicsMath.WorldScale(c.Transform) == c.BuiltScale && !HasRigidbodyAbove(c);
+            if (reusable && c.Wanted)
             {
                 Unpark(c);
+                return;
+            }
+
+            // Switched on and off again before the update (a window's button hidden as its window opens): it stays parked.
+            if (reusable && !c.IsDestroyed)
+            {
                 return;
             }
 
