@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jobsite.Engine;
+using Jobsite.TestSupport;
 
 namespace Jobsite.Engine.Tests.Physics;
 
@@ -66,5 +67,42 @@ public sealed class HiddenColliderTests
         EngineObject.Destroy(close);
         rt.Step();
         Assert.Null(Physics2D.OverlapPoint(new Vector2(-1.2f, 0.5f)));
+    }
+
+    [Fact]
+    public void A_hidden_button_shown_and_hidden_again_before_an_update_stays_parked_and_makes_nothing()
+    {
+        using TestContent content = new TestContent().Write("prefabs/Window.xml", """
+            <GameObject name="Window">
+              <GameObject name="close" position="2,1" active="false">
+                <BoxCollider2D size="1,1" />
+              </GameObject>
+            </GameObject>
+            """);
+        using Runtime rt = content.NewRuntime();
+        GameObject window = EngineObject.Instantiate(rt.Assets.Load<Template>("prefabs/Window")!);
+        GameObject close = window.Transform.Find("close")!.GameObject;
+        var box = close.GetComponent<BoxCollider2D>()!;
+        rt.StepFrames(3);
+
+        // A window that opens hides some of its buttons in the same frame: theirs are not built again.
+        long made = AllocationProbe.Least(() =>
+        {
+            close.SetActive(true);
+            close.SetActive(false);
+            rt.Step();
+        });
+        Assert.Equal(0, made);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1)));
+
+        // Moved meanwhile, it is where it is now once shown.
+        close.Transform.LocalPosition = new Vector3(-2, 1, 0);
+        close.SetActive(true);
+        close.SetActive(false);
+        rt.Step();
+        close.SetActive(true);
+        rt.Step();
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-2, 1)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1)));
     }
 }
