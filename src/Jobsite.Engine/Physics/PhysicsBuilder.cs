@@ -242,6 +242,11 @@ internal sealed class PhysicsBuilder
         {
             return;
         }
+
+        if (!shapeChanged && !fresh && KeepInPlace(c))
+        {
+            return;
+        }
         if (c.ParkedBody is { } parked)
         {
             bool reusable = !shapeChanged && c.ParkedRules == rulesVersion && ReferenceEquals(parked.World, library.Current)
@@ -457,6 +462,34 @@ internal sealed class PhysicsBuilder
 
         c.BuiltScale = scale;
         c.BuiltToFrame = toFrame;
+        MovedInPlace(c, b, new AVec(p.X, p.Y), r);
+        return true;
+    }
+
+    /// <summary>
+    /// A collider on its own static body switched off and on again before the update (an objective's target sensor
+    /// moved to its next place) keeps its body and fixtures, moved to where it is now; false when it must be built afresh.
+    /// </summary>
+    private bool KeepInPlace(Collider2D c)
+    {
+        if (!c.Wanted || c.OwnBody is not { } b || c.Fixtures.Count == 0 || c.BuiltRules != rulesVersion
+            || !ReferenceEquals(b.World, library.Current) || c.FindBody() is not null)
+        {
+            return false;
+        }
+
+        Vector3 p = c.Transform.Position;
+        float r = c.Transform.Rotation * Mathf.Deg2Rad;
+        if (PhysicsMath.WorldScale(c.Transform) != c.BuiltScale || !float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(r))
+        {
+            return false;
+        }
+
+        for (int i = 0; i < c.Fixtures.Count; i++)
+        {
+            c.Configure(c.Fixtures[i], rules);
+        }
+
         MovedInPlace(c, b, new AVec(p.X, p.Y), r);
         return true;
     }

@@ -105,4 +105,30 @@ public sealed class HiddenColliderTests
         Assert.Same(box, Physics2D.OverlapPoint(new Vector2(-2, 1)));
         Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1)));
     }
+
+    [Fact]
+    public void A_shown_collider_switched_off_moved_and_on_again_before_an_update_is_found_there_and_makes_nothing()
+    {
+        using TestContent content = new TestContent().Write("prefabs/Flag.xml", """
+            <GameObject name="Flag" position="2,1">
+              <CircleCollider2D radius="0.5" isTrigger="true" />
+            </GameObject>
+            """);
+        using Runtime rt = content.NewRuntime();
+        GameObject flag = EngineObject.Instantiate(rt.Assets.Load<Template>("prefabs/Flag")!);
+        var circle = flag.GetComponent<CircleCollider2D>()!;
+        rt.StepFrames(3);
+        float x = 2f;
+        long made = AllocationProbe.Least(() =>
+        {
+            x += 1f;
+            flag.SetActive(false);
+            flag.Transform.Position = new Vector3(x, 1, 0);
+            flag.SetActive(true);
+            rt.Step();
+        });
+        Assert.Equal(0, made);
+        Assert.Same(circle, Physics2D.OverlapPoint(new Vector2(x, 1)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(2, 1)));
+    }
 }
