@@ -47,6 +47,19 @@ public static class BestResults
         return had;
     }
 
+    /// <summary>Writes <see cref="formatTime"/>'s text into <paramref name="into"/>; the count written, 0 if it has no room.</summary>
+    public static int writeTime(float seconds, Span<char> into)
+    {
+        int s = (int)MathF.Ceiling(Math.Max(0f, seconds));
+        if (!(s / 60).TryFormat(into, out int n, default, CultureInfo.InvariantCulture) || n + 3 > into.Length)
+        {
+            return 0;
+        }
+
+        into[n] = ':';
+        return (s % 60).TryFormat(into[(n + 1)..], out int m, "00", CultureInfo.InvariantCulture) ? n + 1 + m : 0;
+    }
+
     /// <summary>Minutes and seconds, "1:05"; an hour or more as "61:00".</summary>
     public static string formatTime(float seconds)
     {

@@ -307,6 +307,18 @@ public class MenuWindow : Script
         }
     }
 
+    /// <summary>Shows the first <paramref name="length"/> characters as the best-time line; they are read until set again.</summary>
+    public void showBest(char[] line, int length)
+    {
+        if (bestText is null)
+        {
+            return;
+        }
+
+        bestText.GameObject.SetActive(true);
+        bestText.SetText(line, length);
+    }
+
     /// <summary>The reward of the doubling video: the offer goes away.</summary>
     public virtual void HideDouble() => m_double?.SetActive(false);
 

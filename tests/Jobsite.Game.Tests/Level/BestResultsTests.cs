@@ -39,7 +39,15 @@ public sealed class BestResultsTests : IDisposable
     [InlineData(4.2f, "0:05")]
     [InlineData(65f, "1:05")]
     [InlineData(3660f, "61:00")]
-    public void Times_read_as_minutes_and_seconds(float seconds, string text) => Assert.Equal(text, BestResults.formatTime(seconds));
+    public void Times_read_as_minutes_and_seconds(float seconds, string text)
+    {
+        Assert.Equal(text, BestResults.formatTime(seconds));
+
+        // The window's line writes the same text in place, and writes nothing where it has no room.
+        Span<char> room = stackalloc char[8];
+        Assert.Equal(text, room[..BestResults.writeTime(seconds, room)].ToString());
+        Assert.Equal(0, BestResults.writeTime(seconds, room[..(text.Length - 1)]));
+    }
 
     [Fact]
     public void A_level_won_by_its_script_shows_its_best_on_the_map_after_a_restart()
