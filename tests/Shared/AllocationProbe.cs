@@ -7,14 +7,19 @@ namespace Jobsite.TestSupport;
 /// </summary>
 internal static class AllocationProbe
 {
-    public static long Least(Action pass, int passes = 3)
+    /// <param name="pass">The work measured.</param>
+    /// <param name="notOurs">Bytes made so far by code whose allocations are not in question (a library's), left out.</param>
+    public static long Least(Action pass, Func<long>? notOurs = null)
     {
+        const int Passes = 3;
         long least = long.MaxValue;
-        for (int i = 0; i < passes && least != 0; i++)
+        for (int i = 0; i < Passes && least != 0; i++)
         {
+            long excludedBefore = notOurs?.Invoke() ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             pass();
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before - ((notOurs?.Invoke() ?? 0) - excludedBefore);
+            least = Math.Min(least, made);
         }
 
         return least;

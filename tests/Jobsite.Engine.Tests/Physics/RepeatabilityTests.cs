@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jobsite.Engine;
+using Jobsite.TestSupport;
 using static Jobsite.Engine.Tests.Physics.PhysicsTestKit;
 
 namespace Jobsite.Engine.Tests.Physics;
@@ -31,28 +32,23 @@ public class RepeatabilityTests
         physics.MeasureAllocations = true;
         var hits = new List<Collider2D>(8);
 
-        // The runtime's own type-cast cache grows now and then on whatever frame needs a new entry; a real per-step
-        // allocation shows in every pass, that growth in one at most.
-        long engine = long.MaxValue;
-        for (int pass = 0; pass < 3 && engine != 0; pass++)
-        {
-            long libraryBefore = physics.LibraryAllocatedBytes;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 200; i++)
+        long engine = AllocationProbe.Least(
+            () =>
             {
-                JointMotor2D m = rear.Motor;
-                m.MotorSpeed = (i / 50) % 2 == 0 ? -300f : 300f;
-                rear.Motor = m;
-                front.Motor = m;
-                physics.Step(GameClock.FixedDelta);
-                physics.OverlapPoint(chassis.Position);
-                physics.OverlapPointAll(chassis.Position, hits);
-                physics.OverlapCircle(chassis.Position, 1f);
-                physics.Raycast(chassis.Position + new Vector2(0, 3), new Vector2(0, -1));
-            }
-
-            engine = GC.GetAllocatedBytesForCurrentThread() - before - (physics.LibraryAllocatedBytes - libraryBefore);
-        }
+                for (int i = 0; i < 200; i++)
+                {
+                    JointMotor2D m = rear.Motor;
+                    m.MotorSpeed = (i / 50) % 2 == 0 ? -300f : 300f;
+                    rear.Motor = m;
+                    front.Motor = m;
+                    physics.Step(GameClock.FixedDelta);
+                    physics.OverlapPoint(chassis.Position);
+                    physics.OverlapPointAll(chassis.Position, hits);
+                    physics.OverlapCircle(chassis.Position, 1f);
+                    physics.Raycast(chassis.Position + new Vector2(0, 3), new Vector2(0, -1));
+                }
+            },
+            () => physics.LibraryAllocatedBytes);
 
         Assert.True(physics.TrackedPairCount > 0);
         Assert.Equal(0, engine);
