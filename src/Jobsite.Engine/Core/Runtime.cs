@@ -40,17 +40,29 @@ public sealed class Runtime : IDisposable
         threadCurrent = this;
         processCurrent ??= this;
         Services = new RuntimeServices(this);
-        Time = new GameClock();
-        Routines = new RoutineScheduler(this);
-        Types = new ComponentTypes(Options.ComponentAssemblies);
-        Assets = new AssetStore(this);
-        Scenes = new SceneManager(this);
-        Input = new InputSystem(this);
-        Render = new RenderSystem(this);
-        Audio = new AudioSystem(Options.Audio ?? new SilentAudioBackend());
-        Preferences = new PreferenceStore(Options.PreferencesFile);
-        Tweens = new TweenRunner(this);
-        Screen = new ScreenInfo { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
+        try
+        {
+            Time = new GameClock();
+            Routines = new RoutineScheduler(this);
+            Types = new ComponentTypes(Options.ComponentAssemblies);
+            Assets = new AssetStore(this);
+            Scenes = new SceneManager(this);
+            Input = new InputSystem(this);
+            Render = new RenderSystem(this);
+            Audio = new AudioSystem(Options.Audio ?? new SilentAudioBackend());
+            Preferences = new PreferenceStore(Options.PreferencesFile);
+            Tweens = new TweenRunner(this);
+            Screen = new ScreenInfo { Width = Options.ScreenWidth, Height = Options.ScreenHeight };
+        }
+        catch
+        {
+            // A runtime that failed to start (bad content) is nobody's current one: left current, it would take the
+            // log's listeners and Runtime.Current of this thread and flow with it.
+            disposed = true;
+            Audio?.Dispose();
+            StopBeingCurrent(previous is not null && previous.TryGetTarget(out Runtime? p) && !p.disposed ? p : null);
+            throw;
+        }
     }
 
     /// <summary>The runtime of this flow or thread, else the process's first one.</summary>
@@ -228,8 +240,12 @@ public sealed class Runtime : IDisposable
         Audio.Dispose();
         Services.Dispose();
         disposed = true;
-        Runtime? back = before is { disposed: false } && before != this ? before
-            : previous is not null && previous.TryGetTarget(out Runtime? p) && !p.disposed ? p : null;
+        StopBeingCurrent(before is { disposed: false } && before != this ? before
+            : previous is not null && previous.TryGetTarget(out Runtime? p) && !p.disposed ? p : null);
+    }
+
+    private void StopBeingCurrent(Runtime? back)
+    {
         if (flowCurrent.Value == this)
         {
             flowCurrent.Value = back;

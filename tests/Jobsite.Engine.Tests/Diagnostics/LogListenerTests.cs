@@ -84,6 +84,38 @@ public sealed class LogListenerTests
         Assert.Contains(line, Snapshot(heard));
     }
 
+    [Fact]
+    public void A_runtime_that_fails_to_start_is_not_current_and_the_next_listener_hears_its_lines()
+    {
+        // Bad content stops a start with an exception; the half-made runtime must not stay current on that thread.
+        using TestContent content = new TestContent().Write("atlas-groups.xml", "<Groups/>");
+        string line = "after-failed-start-" + Guid.NewGuid().ToString("N");
+        var heard = new List<string>();
+        Runtime? currentAfterFailure = null;
+        Exception? failure = null;
+        var starter = new Thread(() =>
+        {
+            try
+            {
+                content.NewRuntime().Dispose();
+            }
+            catch (AssetException e)
+            {
+                failure = e;
+            }
+
+            currentAfterFailure = Runtime.ThisFlowsRuntime;
+            using IDisposable listen = Log.Listen((_, m) => Add(heard, m));
+            Log.Warning(line);
+        });
+        starter.UnsafeStart();
+        starter.Join();
+
+        Assert.NotNull(failure);
+        Assert.Null(currentAfterFailure);
+        Assert.Contains(line, Snapshot(heard));
+    }
+
     private static void Add(List<string> list, string m)
     {
         lock (list)
