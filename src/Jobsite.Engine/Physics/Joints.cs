@@ -8,6 +8,9 @@ namespace Jobsite.Engine;
 /// <summary>A pin: body B turns about the anchor relative to body A, with an optional motor and angle limits.</summary>
 public sealed class HingeJoint2D : AnchoredJoint2D
 {
+    // Made with the component and put back each time the hinge is made again (a hook catching its next load), so
+    // switching a hinge on and off while a level runs makes no garbage.
+    private RevoluteJoint own = LibraryJoints.BlankRevolute();
     private bool useMotor;
     private JointMotor2D motor = new(0f, 10000f);
     private bool useLimits;
@@ -104,8 +107,18 @@ public sealed class HingeJoint2D : AnchoredJoint2D
     internal override Joint? Create(Body a, Body b)
     {
         LocalAnchors(a, b, out AVec la, out AVec lb, out _, out _);
-        var j = new RevoluteJoint(a, b, la, lb, false) { ReferenceAngle = b.Rotation - a.Rotation };
-        return j;
+        if (own.World is null)
+        {
+            RevoluteJoint r = LibraryJoints.Reuse(own, a, b);
+            r.LocalAnchorA = la;
+            r.LocalAnchorB = lb;
+            r.ReferenceAngle = b.Rotation - a.Rotation;
+            return r;
+        }
+
+        // Still in an earlier world, which was dropped without taking its joints out: that one stays there.
+        own = new RevoluteJoint(a, b, la, lb, false) { ReferenceAngle = b.Rotation - a.Rotation };
+        return own;
     }
 
     internal override void AfterCreate()

@@ -670,6 +670,7 @@ internal sealed class PhysicsBuilder
             if (lib.World == world)
             {
                 world!.Remove(lib);
+                LibraryJoints.Release(lib);
             }
 
             j.Library = null;

@@ -345,7 +345,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, ILibraryWorld
             row.CreateCircle(0.25f, 1f, new AVec(i - (WarmContacts * 0.5f) + 0.5f, 0f));
         }
 
-        w.Step(0f);
+        // A real step: the solver sizes its contact buffers for the world's contact count, which grows mid-level when a
+        // vehicle drags a load over the ground.
+        w.Step(GameClock.FixedDelta);
+
+        // Taking the first joint or fixture out makes what the library makes once; a hook's first drop or a trailer's
+        // stand folding away would pay it mid-level.
+        var pin = new nkast.Aether.Physics2D.Dynamics.Joints.RevoluteJoint(box, row, AVec.Zero, AVec.Zero);
+        w.Add(pin);
+        w.Remove(pin);
+        row.Remove(row.FixtureList[0]);
         w.Remove(box);
         w.Remove(row);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Jobsite.Engine;
 
 namespace Jobsite.Game;
@@ -9,9 +8,6 @@ namespace Jobsite.Game;
 /// </summary>
 public class BaseTrailer : Script
 {
-    /// <summary>The flash's step, in single precision as the loadable vehicles' flash counts it.</summary>
-    private const float FlashStep = 0.19999999f;
-
     // Template values; the wheel joints may be left to the body's order.
     [TemplateRequired]
     public GameObject? trailerStand;
@@ -33,8 +29,10 @@ public class BaseTrailer : Script
     protected bool connected;
     protected Color animationColor = new(0.667f, 0.667f, 0.667f, 1f);
 
-    private readonly WaitForSeconds flashWait = new(0.02f);
-    private Coroutine? flash;
+    // Driven from the frame, one per renderer: a routine per hitch would make garbage while the level runs.
+    private readonly SpriteFlash bodyFlash = new();
+    private readonly SpriteFlash wheelFlash1 = new();
+    private readonly SpriteFlash wheelFlash2 = new();
 
     /// <summary>A template cannot name the second of two joints on one object: unset wheels are the body's wheel joints in order.</summary>
     protected override void Awake()
@@ -106,6 +104,14 @@ public class BaseTrailer : Script
         Destroy(GameObject);
     }
 
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        bodyFlash.update(dt);
+        wheelFlash1.update(dt);
+        wheelFlash2.update(dt);
+    }
+
     private void startFlash()
     {
         if (!GameObject.ActiveInHierarchy)
@@ -113,42 +119,8 @@ public class BaseTrailer : Script
             return;
         }
 
-        StopCoroutine(flash);
-        flash = StartCoroutine(flashRoutine());
-    }
-
-    private IEnumerator flashRoutine()
-    {
-        for (float p = 0f; p < 1f; p += FlashStep)
-        {
-            setColour(Color.Lerp(Color.White, animationColor, p));
-            yield return flashWait;
-        }
-
-        for (float p = 0f; p < 1f; p += FlashStep)
-        {
-            setColour(Color.Lerp(animationColor, Color.White, p));
-            yield return flashWait;
-        }
-
-        flash = null;
-    }
-
-    private void setColour(Color c)
-    {
-        if (mainRenderer is not null)
-        {
-            mainRenderer.Color = c;
-        }
-
-        if (wheelRenderer1 is not null)
-        {
-            wheelRenderer1.Color = c;
-        }
-
-        if (wheelRenderer2 is not null)
-        {
-            wheelRenderer2.Color = c;
-        }
+        bodyFlash.start(mainRenderer, animationColor, SpriteFlash.FlashWait);
+        wheelFlash1.start(wheelRenderer1, animationColor, SpriteFlash.FlashWait);
+        wheelFlash2.start(wheelRenderer2, animationColor, SpriteFlash.FlashWait);
     }
 }

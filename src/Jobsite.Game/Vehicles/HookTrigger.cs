@@ -21,6 +21,8 @@ public class HookTrigger : Script
     protected GameScene? gameScene;
     protected GameObject? tempObject;
     protected HingeJoint2D? tempJoint;
+    // The one hinge every catch switches on: adding one per catch would make garbage while the level runs.
+    protected HingeJoint2D? catchJoint;
     protected bool collideConnected = true;
     protected BaseVehicle? baseVehicle;
 
@@ -47,6 +49,12 @@ public class HookTrigger : Script
         if (GameManager.getInstance is { SETTING_SOUND_ENABLED: false } && audioSource is not null)
         {
             audioSource.Mute = true;
+        }
+
+        if (Transform.Parent?.GameObject is { } hookBody)
+        {
+            catchJoint = hookBody.AddComponent<HingeJoint2D>();
+            catchJoint.Enabled = false;
         }
     }
 
@@ -117,12 +125,18 @@ public class HookTrigger : Script
         }
 
         Vector3 origin = Transform.Position;
-        tempJoint = hookBody.AddComponent<HingeJoint2D>();
+        if (!IsAlive(catchJoint))
+        {
+            catchJoint = hookBody.AddComponent<HingeJoint2D>();
+        }
+
+        tempJoint = catchJoint!;
         tempJoint.ConnectedBody = body;
         tempJoint.Anchor = new Vector2(0f, anchorDifference);
         tempJoint.ConnectedAnchor = target.Transform.InverseTransformPoint(new Vector2(origin.X, origin.Y));
         tempJoint.UseLimits = useLimits;
         tempJoint.EnableCollision = collideConnected;
+        tempJoint.Enabled = true;
         cargo.onCatched();
         audioSource?.Play();
         connectedObjectID = cargo.instanceID;
@@ -134,12 +148,23 @@ public class HookTrigger : Script
     /// <summary>Lets go; the object stays offered, so the next press catches it again while it is in reach.</summary>
     protected void drop()
     {
-        Destroy(tempJoint);
-        tempJoint = null;
+        release();
         gameScene?.hookedObjects.Remove(connectedObjectID);
         connectedObjectID = 0;
         audioSource?.Play();
         baseVehicle?.onObjectDetatched();
+    }
+
+    /// <summary>Switches the hinge off; it keeps no hold on the body it let go.</summary>
+    private void release()
+    {
+        if (tempJoint is not null && IsAlive(tempJoint))
+        {
+            tempJoint.Enabled = false;
+            tempJoint.ConnectedBody = null;
+        }
+
+        tempJoint = null;
     }
 
     public void onActivateVehicle() => gameScene?.setCatchControllerTexturePressed(connectedObjectID != 0);
@@ -152,11 +177,10 @@ public class HookTrigger : Script
             return;
         }
 
-        Destroy(tempJoint);
+        release();
         gameScene?.hookedObjects.Remove(connectedObjectID);
         connectedObjectID = 0;
         tempObject = null;
-        tempJoint = null;
         gameScene?.setCatchControllerTexturePressed(false);
         baseVehicle?.onObjectDetatched();
     }

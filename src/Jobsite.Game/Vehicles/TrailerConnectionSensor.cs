@@ -21,6 +21,8 @@ public class TrailerConnectionSensor : Script
     protected GameScene? gameScene;
     protected BaseTrailer? trailer;
     protected HingeJoint2D? tempJoint;
+    // One hitch hinge, switched on and off: a new one per hitch would make garbage while the level runs.
+    protected HingeJoint2D? hitchJoint;
     protected bool connected;
 
     protected override void Start()
@@ -34,6 +36,12 @@ public class TrailerConnectionSensor : Script
         if (gameScene is not null)
         {
             trailer = gameScene.getTrailer();
+        }
+
+        if (truck is not null && trailer is not null)
+        {
+            hitchJoint = truck.getMainObject().AddComponent<HingeJoint2D>();
+            hitchJoint.Enabled = false;
         }
     }
 
@@ -82,10 +90,16 @@ public class TrailerConnectionSensor : Script
         }
 
         System.Numerics.Vector3 local = Transform.LocalPosition;
-        tempJoint = truck.getMainObject().AddComponent<HingeJoint2D>();
+        if (!IsAlive(hitchJoint))
+        {
+            hitchJoint = truck.getMainObject().AddComponent<HingeJoint2D>();
+        }
+
+        tempJoint = hitchJoint!;
         tempJoint.ConnectedBody = body;
         tempJoint.Anchor = new System.Numerics.Vector2(local.X, local.Y);
         tempJoint.ConnectedAnchor = trailer.getSensorLocalPos();
+        tempJoint.Enabled = true;
         connected = true;
         gameScene?.setCatchControllerTexturePressed(true);
         trailer.onTrailerConnedted();
@@ -94,11 +108,7 @@ public class TrailerConnectionSensor : Script
 
     public void disconnectTrailer()
     {
-        if (tempJoint is not null)
-        {
-            Destroy(tempJoint);
-            tempJoint = null;
-        }
+        release();
 
         connected = false;
         gameScene?.setCatchControllerTexturePressed(false);
@@ -108,6 +118,17 @@ public class TrailerConnectionSensor : Script
 
     public bool isConnected() => connected;
 
+    private void release()
+    {
+        if (tempJoint is not null && IsAlive(tempJoint))
+        {
+            tempJoint.Enabled = false;
+            tempJoint.ConnectedBody = null;
+        }
+
+        tempJoint = null;
+    }
+
     /// <summary>A hitched trailer goes with its truck; an unhitched one stays.</summary>
     public void onDeleteTruck()
     {
@@ -116,11 +137,7 @@ public class TrailerConnectionSensor : Script
             return;
         }
 
-        if (tempJoint is not null)
-        {
-            Destroy(tempJoint);
-            tempJoint = null;
-        }
+        release();
 
         connected = false;
         trailer?.deleteSelf();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jobsite.Engine;
 using static Jobsite.Engine.Tests.Physics.PhysicsTestKit;
+using Jobsite.TestSupport;
 
 namespace Jobsite.Engine.Tests.Physics;
 
@@ -174,6 +175,92 @@ public class JointTests
         EngineObject.Destroy(hook.GetComponent<FixedAction>());
         rt.Seconds(2f);
         Assert.InRange(cargo.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void A_hinge_moved_to_another_load_starts_exactly_like_a_new_hinge()
+    {
+        // A hinge that held 200 kg carries that hold's impulse; the light load it takes next must not get it.
+        (Vector2 Position, Vector2 Velocity, float Spin) fresh = SwapLoad(reuse: false);
+        (Vector2 Position, Vector2 Velocity, float Spin) reused = SwapLoad(reuse: true);
+
+        Assert.Equal(fresh, reused);
+        Assert.InRange(fresh.Position.Y, 3.4f, 4.6f);
+
+        static (Vector2, Vector2, float) SwapLoad(bool reuse)
+        {
+            using var content = new TestContent();
+            using Runtime rt = content.NewRuntime();
+            var beam = new GameObject("Beam");
+            beam.Transform.LocalPosition = new Vector3(0, 5, 0);
+            beam.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+            Rigidbody2D heavy = Box("Heavy", new Vector2(1.4f, 4), Vector2.One, 200f);
+            Rigidbody2D light = Box("Light", new Vector2(-1.3f, 4), Vector2.One, 1f, RigidbodyType2D.Kinematic);
+            HingeJoint2D hinge = beam.AddComponent<HingeJoint2D>();
+            hinge.Anchor = new Vector2(1f, 0f);
+            hinge.ConnectedBody = heavy;
+            rt.Seconds(1f);
+            Assert.True(hinge.ReactionForce.Length() > 1000f);
+
+            hinge.Enabled = false;
+            if (!reuse)
+            {
+                hinge = beam.AddComponent<HingeJoint2D>();
+            }
+
+            light.BodyType = RigidbodyType2D.Dynamic;
+            hinge.Anchor = new Vector2(-1f, 0f);
+            hinge.ConnectedBody = light;
+            hinge.Enabled = true;
+            rt.Seconds(0.5f);
+            return (light.Position, light.Velocity, light.AngularVelocity);
+        }
+    }
+
+    [Fact]
+    public void Catching_and_dropping_loads_with_one_hinge_makes_no_garbage()
+    {
+        using var content = new TestContent();
+        using Runtime rt = content.NewRuntime();
+        Ground();
+        var beam = new GameObject("Beam");
+        beam.Transform.LocalPosition = new Vector3(0, 3, 0);
+        beam.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Static;
+        Rigidbody2D[] loads = { Box("A", new Vector2(-1, 2), Vector2.One, 5f), Box("B", new Vector2(1, 2), Vector2.One, 5f) };
+        HingeJoint2D hinge = beam.AddComponent<HingeJoint2D>();
+        hinge.Enabled = false;
+        rt.Step();
+        object? library = null;
+        for (int i = 0; i < 4; i++)
+        {
+            Cycle(i);
+        }
+
+        Assert.Equal(0, AllocationProbe.Least(() =>
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                Cycle(i);
+            }
+        }));
+        Assert.Equal(1, rt.Physics.JointCount);
+
+        void Cycle(int i)
+        {
+            Rigidbody2D load = loads[i % 2];
+            hinge.Enabled = false;
+            rt.Seconds(0.1f);
+            hinge.ConnectedBody = load;
+            hinge.ConnectedAnchor = new Vector2(0f, 0.5f);
+            hinge.Anchor = new Vector2(load.Position.X, -0.5f);
+            hinge.UseLimits = i % 2 == 0;
+            hinge.Enabled = true;
+            rt.Seconds(0.1f);
+
+            // Every catch, the first included, uses the library joint made with the component.
+            library ??= hinge.Library;
+            Assert.Same(library, hinge.Library);
+        }
     }
 
     [Fact]

@@ -218,7 +218,7 @@ public sealed class HookTests(ITestOutputHelper output)
     {
         var joints = new List<HingeJoint2D>();
         hook.Transform.Parent!.GameObject.GetComponents(joints);
-        return joints.Count(j => !j.IsDestroyed && !j.IsDestroyPending);
+        return joints.Count(j => j.Enabled && !j.IsDestroyed && !j.IsDestroyPending);
     }
 
     /// <summary>Puts a body at a point and keeps it there (no gravity, no speed).</summary>
