@@ -83,12 +83,12 @@ internal sealed class FaceChain : IDisposable
     public DynamicSpriteFont At(int pixelSize) => System.GetFont(pixelSize);
 
     /// <summary>Reads the fallbacks the text needs (and those before them) before any of it is measured or drawn.</summary>
-    public void Cover(string text)
+    public void Cover(ReadOnlySpan<char> text)
     {
         for (int i = 0; i < text.Length && waiting.Count > 0; i++)
         {
             int cp = text[i];
-            if (char.IsSurrogatePair(text, i))
+            if (i + 1 < text.Length && char.IsSurrogatePair(text[i], text[i + 1]))
             {
                 cp = char.ConvertToUtf32(text[i], text[i + 1]);
                 i++;

@@ -7,7 +7,8 @@ namespace Jobsite.Desktop;
 /// <summary>A piece of one run on one line, placed in layout pixels (x right, y down from the block's top-left).</summary>
 internal struct TextPiece
 {
-    public string Text;
+    /// <summary>The piece's characters, in a builder the layout keeps and fills again on each rebuild.</summary>
+    public StringBuilder Text;
     public DynamicSpriteFont Font;
     public float X;
     public float Y;
@@ -27,11 +28,14 @@ internal struct TextPiece
 
 /// <summary>
 /// The laid-out block of one text renderer at one pixel size: lines of runs, aligned, with the block's size.
-/// Kept per renderer and rebuilt only when the text or a setting changes.
+/// Kept per renderer and rebuilt only when the text or a setting changes; a rebuild of a text that changes while a
+/// level runs (a count's digits) reuses the pieces' builders and makes no garbage.
 /// </summary>
 internal sealed class TextLayout
 {
     private readonly StringBuilder pending = new();
+    private readonly StringBuilder measured = new();
+    private readonly List<StringBuilder> pieceTexts = new();
     private readonly List<float> lineWidths = new();
     private float pendingX;
     private float pendingWidth;
@@ -88,7 +92,8 @@ internal sealed class TextLayout
             TextRun run = runs[r];
             bool bold = run.Bold || t.FontStyle == FontStyle.Bold;
             FaceChain chain = bold && f.Bold is not null ? f.Bold : f.Regular;
-            chain.Cover(run.Text);
+            ReadOnlySpan<char> chars = run.Chars.Span;
+            chain.Cover(chars);
             int size = pixelSize;
             if (run.Size is float n && t.FontSize > 0)
             {
@@ -96,19 +101,19 @@ internal sealed class TextLayout
             }
 
             var style1 = new RunStyle(chain.At(size), chain.Metrics.Ascent(size), run.Color?.ToRgba32() ?? 0, run.Color.HasValue, bold && f.Bold is null);
-            if (run.Text.Length > 0)
+            if (chars.Length > 0)
             {
                 if (float.IsPositiveInfinity(wrap))
                 {
                     StartPiece(x);
-                    pending.Append(run.Text);
-                    pendingWidth = style1.Font.MeasureString(run.Text).X;
+                    pending.Append(chars);
+                    pendingWidth = style1.Font.MeasureString(pending).X;
                     x += pendingWidth;
                     EndPiece(style1, ref state);
                 }
                 else
                 {
-                    x = AddWrapped(run.Text, style1, wrap, x, ref state);
+                    x = AddWrapped(chars, style1, wrap, x, ref state);
                 }
             }
 
@@ -134,7 +139,13 @@ internal sealed class TextLayout
         Align();
     }
 
-    private float AddWrapped(string text, in RunStyle s, float wrap, float x, ref LineState state)
+    private float Measure(DynamicSpriteFont font, ReadOnlySpan<char> chars)
+    {
+        measured.Clear().Append(chars);
+        return font.MeasureString(measured).X;
+    }
+
+    private float AddWrapped(ReadOnlySpan<char> text, in RunStyle s, float wrap, float x, ref LineState state)
     {
         int i = 0;
         StartPiece(x);
@@ -153,9 +164,8 @@ internal sealed class TextLayout
                 tokenEnd++;
             }
 
-            string word = text[i..wordEnd];
-            float wordWidth = word.Length > 0 ? s.Font.MeasureString(word).X : 0;
-            float tokenWidth = tokenEnd > wordEnd ? s.Font.MeasureString(text[i..tokenEnd]).X : wordWidth;
+            float wordWidth = wordEnd > i ? Measure(s.Font, text[i..wordEnd]) : 0;
+            float tokenWidth = tokenEnd > wordEnd ? Measure(s.Font, text[i..tokenEnd]) : wordWidth;
             if (x > 0 && x + wordWidth > wrap)
             {
                 EndPiece(s, ref state);
@@ -170,9 +180,9 @@ internal sealed class TextLayout
                 for (int c = i; c < tokenEnd; c++)
                 {
                     int len = char.IsHighSurrogate(text[c]) && c + 1 < tokenEnd ? 2 : 1;
-                    string ch = text.Substring(c, len);
-                    float w = s.Font.MeasureString(ch).X;
-                    if (x > 0 && x + w > wrap && ch != " ")
+                    ReadOnlySpan<char> ch = text.Slice(c, len);
+                    float w = Measure(s.Font, ch);
+                    if (x > 0 && x + w > wrap && !(len == 1 && ch[0] == ' '))
                     {
                         EndPiece(s, ref state);
                         EndLine(ref state, x, null, 0);
@@ -188,7 +198,7 @@ internal sealed class TextLayout
             }
             else
             {
-                pending.Append(text, i, tokenEnd - i);
+                pending.Append(text[i..tokenEnd]);
                 pendingWidth += tokenWidth;
                 x += tokenWidth;
             }
@@ -215,9 +225,15 @@ internal sealed class TextLayout
             return;
         }
 
+        if (pieceTexts.Count <= Pieces.Count)
+        {
+            pieceTexts.Add(new StringBuilder());
+        }
+
+        StringBuilder text = pieceTexts[Pieces.Count].Clear().Append(pending);
         Pieces.Add(new TextPiece
         {
-            Text = pending.ToString(),
+            Text = text,
             Font = s.Font,
             X = pendingX,
             Width = pendingWidth,
@@ -251,13 +267,19 @@ internal sealed class TextLayout
         for (int i = Pieces.Count - 1; i >= state.FirstPiece; i--)
         {
             TextPiece p = Pieces[i];
-            int trimmed = p.Text.Length - p.Text.TrimEnd(' ').Length;
+            int trimmed = 0;
+            while (trimmed < p.Text.Length && p.Text[p.Text.Length - 1 - trimmed] == ' ')
+            {
+                trimmed++;
+            }
+
             if (trimmed == 0)
             {
                 break;
             }
 
-            float spaces = p.Font.MeasureString(new string(' ', trimmed)).X;
+            measured.Clear().Append(' ', trimmed);
+            float spaces = p.Font.MeasureString(measured).X;
             width = Math.Min(width, p.X + p.Width - spaces);
             if (trimmed < p.Text.Length)
             {

@@ -101,7 +101,7 @@ internal sealed class TextRendererHost : ITextDrawer<Texture2D>, IFontStashRende
             var at = new XnaVector2(p.X, p.Y);
             if (!DrawPiece(p, at, color))
             {
-                pieces[i] = p with { Text = Placeable(p) };
+                KeepPlaceable(p);
                 continue;
             }
 
@@ -130,15 +130,15 @@ internal sealed class TextRendererHost : ITextDrawer<Texture2D>, IFontStashRende
     }
 
     /// <summary>
-    /// The piece's text without the glyphs the atlas cannot hold, each tried alone and logged once; the layout keeps
-    /// the result, so a frame never tries them again.
+    /// Leaves out of the piece's text the glyphs the atlas cannot hold, each tried alone and logged once; the layout
+    /// keeps the result, so a frame never tries them again.
     /// </summary>
-    private string Placeable(in TextPiece p)
+    private void KeepPlaceable(in TextPiece p)
     {
         Batcher<Texture2D>? target = batcher;
         batcher = null;
         var kept = new System.Text.StringBuilder(p.Text.Length);
-        System.Globalization.TextElementEnumerator glyphs = System.Globalization.StringInfo.GetTextElementEnumerator(p.Text);
+        System.Globalization.TextElementEnumerator glyphs = System.Globalization.StringInfo.GetTextElementEnumerator(p.Text.ToString());
         while (glyphs.MoveNext())
         {
             string g = glyphs.GetTextElement();
@@ -157,7 +157,7 @@ internal sealed class TextRendererHost : ITextDrawer<Texture2D>, IFontStashRende
         }
 
         batcher = target;
-        return kept.ToString();
+        p.Text.Clear().Append(kept);
     }
 
     /// <summary>FontStashSharp's glyph quad, in layout pixels: carried into world space and batched.</summary>

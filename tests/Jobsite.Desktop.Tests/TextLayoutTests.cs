@@ -1,5 +1,6 @@
 using Jobsite.Desktop;
 using Jobsite.Engine;
+using Jobsite.TestSupport;
 
 namespace Jobsite.Desktop.Tests;
 
@@ -145,6 +146,42 @@ public sealed class TextLayoutTests : IDisposable
         layout.Build(t, faces, Px);
         t.Alignment = TextAlignment.Left;
         Assert.False(layout.IsCurrent(t, faces, Px));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.4f)]
+    public void A_count_that_changes_is_laid_out_again_without_garbage(float maxWidth)
+    {
+        // A clock's digits, set from characters each second; the narrow case wraps between words as a long label does.
+        var t = new TextMesh { FontSize = 60, CharacterSize = 0.1f, MaxWidth = maxWidth };
+        FontFaces faces = fonts.Get(null)!;
+        var layout = new TextLayout();
+        char[] chars = "time 0:00  ".ToCharArray();
+        int step = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            Tick();
+        }
+
+        Assert.Equal(0, AllocationProbe.Least(() =>
+        {
+            for (int i = 0; i < 30; i++)
+            {
+                Tick();
+            }
+        }));
+        Assert.Equal(maxWidth > 0, layout.LineCount > 1);
+        Assert.Equal(t.Text.Replace(" ", string.Empty, StringComparison.Ordinal), string.Concat(layout.Pieces.Select(p => p.Text)).Replace(" ", string.Empty, StringComparison.Ordinal));
+
+        void Tick()
+        {
+            step++;
+            chars[8] = (char)('0' + (step / 10 % 6));
+            chars[9] = (char)('0' + (step % 10));
+            t.SetText(chars, chars.Length);
+            layout.Build(t, faces, Px);
+        }
     }
 
     private TextLayout Lay(TextMesh t)

@@ -45,18 +45,18 @@ public sealed class Font
         // By index: a foreach over the interface would box its enumerator each time a text changes.
         for (int r = 0; r < runs.Count; r++)
         {
-            string t = runs[r].Text;
-            for (int i = 0; i < t.Length; i++)
+            ReadOnlySpan<char> t = runs[r].Chars.Span;
+            for (int i = 0; i < t.Length;)
             {
-                int cp = char.ConvertToUtf32(t, i);
-                if (char.IsSurrogatePair(t, i))
+                if (System.Text.Rune.DecodeFromUtf16(t[i..], out System.Text.Rune rune, out int used) != System.Buffers.OperationStatus.Done)
                 {
-                    i++;
+                    return t[i];
                 }
 
-                if (!char.IsWhiteSpace(t, i) && !char.IsControl(t, i) && !HasGlyph(cp))
+                i += used;
+                if (!System.Text.Rune.IsWhiteSpace(rune) && !System.Text.Rune.IsControl(rune) && !HasGlyph(rune.Value))
                 {
-                    return cp;
+                    return rune.Value;
                 }
             }
         }

@@ -1,7 +1,19 @@
 namespace Jobsite.Engine;
 
-/// <summary>A piece of text with one style, ending a line or not.</summary>
-public readonly record struct TextRun(string Text, Color? Color, bool Bold, float? Size, bool EndsLine);
+/// <summary>
+/// A piece of text with one style, ending a line or not. Its characters may be a part of a text's own array (a count
+/// set from characters), so reading them makes no string.
+/// </summary>
+public readonly record struct TextRun(ReadOnlyMemory<char> Chars, Color? Color, bool Bold, float? Size, bool EndsLine)
+{
+    public TextRun(string text, Color? color, bool bold, float? size, bool endsLine)
+        : this(text.AsMemory(), color, bold, size, endsLine)
+    {
+    }
+
+    /// <summary>The characters as a string: the run's own when it is a whole string, otherwise a new one.</summary>
+    public string Text => Chars.ToString();
+}
 
 /// <summary>
 /// Parses the rich-text markup the game writes: &lt;color=yellow&gt;…&lt;/color&gt;, &lt;color=#rrggbb&gt;, &lt;b&gt;…&lt;/b&gt;,
@@ -23,13 +35,20 @@ public static class TextMarkup
     public static void ParseInto(string text, List<TextRun> runs)
     {
         ArgumentNullException.ThrowIfNull(text);
+        ParseInto(text.AsMemory(), runs);
+    }
+
+    /// <summary>As <see cref="ParseInto(string, List{TextRun})"/>; a plain text's run is the characters given.</summary>
+    public static void ParseInto(ReadOnlyMemory<char> chars, List<TextRun> runs)
+    {
         ArgumentNullException.ThrowIfNull(runs);
         runs.Clear();
-        if (text.AsSpan().IndexOfAny('<', '\n', '\r') < 0)
+        ReadOnlySpan<char> text = chars.Span;
+        if (text.IndexOfAny('<', '\n', '\r') < 0)
         {
             if (text.Length > 0)
             {
-                runs.Add(new TextRun(text, null, false, null, false));
+                runs.Add(new TextRun(chars, null, false, null, false));
             }
 
             return;
@@ -56,10 +75,11 @@ public static class TextMarkup
 
             if (ch == '<')
             {
-                int close = text.IndexOf('>', i + 1);
+                int found = text[(i + 1)..].IndexOf('>');
+                int close = found < 0 ? -1 : i + 1 + found;
                 if (close > i)
                 {
-                    ReadOnlySpan<char> tag = text.AsSpan(i + 1, close - i - 1).Trim();
+                    ReadOnlySpan<char> tag = text.Slice(i + 1, close - i - 1).Trim();
                     if (w.TryApply(tag, out bool lineBreak, out bool styleChange))
                     {
                         if (lineBreak)
@@ -240,7 +260,7 @@ public static class TextMarkup
         var sb = new System.Text.StringBuilder();
         foreach (TextRun r in Parse(text))
         {
-            sb.Append(r.Text);
+            sb.Append(r.Chars.Span);
             if (r.EndsLine)
             {
                 sb.Append('\n');

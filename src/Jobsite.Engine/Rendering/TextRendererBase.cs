@@ -124,7 +124,7 @@ public abstract class TextRendererBase : Renderer
             runs ??= new List<TextRun>();
             if (!runsCurrent)
             {
-                TextMarkup.ParseInto(Text, runs);
+                TextMarkup.ParseInto(text is not null ? text.AsMemory() : composed.AsMemory(0, composedLength), runs);
                 runsCurrent = true;
                 ReportMissingGlyphs(runs);
             }
