@@ -59,7 +59,7 @@ public sealed class GameContext : IDisposable
     internal Random coinRandom = new();
 
     /// <summary>The last frame something covered the screen, for the map and for its pages.</summary>
-    internal readonly long[] lastCoveredFrame = [ScreenCover.NeverCovered, ScreenCover.NeverCovered];
+    internal readonly long[] lastCoveredFrame = [ScreenCover.NeverCovered, ScreenCover.NeverCovered, ScreenCover.NeverCovered];
 
     // Scratch lists of the point queries, reused so a tap does not allocate.
     internal readonly List<Collider2D> buttonHits = new(8);

@@ -17,6 +17,7 @@ public sealed class LevelScriptRunner : Script
 
     private LevelScript? script;
     private int index;
+    private long lastCoveredFrame = long.MinValue / 2;
     private float stepTime;
     private bool tapReleased;
     private float settledTime;
@@ -112,7 +113,16 @@ public sealed class LevelScriptRunner : Script
         }
 
         // A player waits for an advert or page to go before pressing on; the confirm key is what closes the objectives window.
-        if (StageCallSDK.bShowMask && heldKey == Key.None && !tapReleased && waitsForMask(step))
+        // A touch also waits out the frame after: the level takes that frame's taps for the cover that just went.
+        bool coveredNow = StageCallSDK.bShowMask || ScreenCover.advertCardShown();
+        long frame = Time.FrameCount;
+        if (coveredNow)
+        {
+            lastCoveredFrame = frame;
+        }
+
+        bool covered = coveredNow || (step.kind == LevelScript.StepKind.Touch && frame - lastCoveredFrame <= 1);
+        if (covered && heldKey == Key.None && !tapReleased && waitsForMask(step))
         {
             // The wait counts against the step's timeout: a window that never goes fails the script instead of stalling it.
             if (stepTime >= step.timeout)

@@ -9,6 +9,11 @@ public partial class GameScene
     public void handleInput()
     {
         keyboardControlDriver?.update();
+
+        // Asked every frame, so the tap that takes a cover away (an advert card's, a page's button) is not also a tap
+        // on the control or sign beneath it. The level's own windows mask it and still take their taps from here.
+        bool covered = ScreenCover.isCoveredForLevel();
+        bool ownWindowUp = StageCallSDK.bShowMask && !SceneAnimator.isFading && !ScreenCover.advertCardShown();
         int count = Input.TouchCount;
         if (count == 0)
         {
@@ -29,6 +34,11 @@ public partial class GameScene
             switch (touch.Phase)
             {
                 case TouchPhase.Began:
+                    if (covered && !ownWindowUp)
+                    {
+                        continue;
+                    }
+
                     if (handleTouchBegan(touch.FingerId, p))
                     {
                         continue;

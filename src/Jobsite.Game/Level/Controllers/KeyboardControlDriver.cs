@@ -77,7 +77,7 @@ public sealed class KeyboardControlDriver
         // Nor is the press that closed a window last frame or earlier this frame (gamepad A confirms and catches): the
         // controls wait for the next one.
         bool held = first || windowWasUp;
-        windowWasUp = StageCallSDK.bShowMask || gameScene.levelPaused;
+        windowWasUp = StageCallSDK.bShowMask || gameScene.levelPaused || ScreenCover.advertCardShown();
 
         drive(Pad, gameScene.digitalController, gameScene.padBase, padWanted(out Vector2 padPoint), padPoint, held);
 

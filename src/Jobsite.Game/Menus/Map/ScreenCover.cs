@@ -17,6 +17,9 @@ public static class ScreenCover
     /// <summary>For a page over the map, which sets the mask flag itself: only a fade, an advert or the visible mask cover it.</summary>
     public static bool isCoveredForPage() => check(1, MaskMgr.Instance is { mask: { ActiveSelf: true } });
 
+    /// <summary>For the level's controls and signs, asked every frame: a page or an advert card over the level covers them.</summary>
+    public static bool isCoveredForLevel() => check(2, StageCallSDK.bShowMask);
+
     private static bool check(int who, bool masked)
     {
         GameContext game = GameContext.Current;
@@ -31,5 +34,5 @@ public static class ScreenCover
         return frame - lastCoveredFrame[who] <= 1;
     }
 
-    private static bool advertCardShown() => StageCallSDK.StgPlugin is DesktopStgPlugin { Showing: not null };
+    internal static bool advertCardShown() => StageCallSDK.StgPlugin is DesktopStgPlugin { Showing: not null };
 }
