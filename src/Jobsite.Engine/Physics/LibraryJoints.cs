@@ -16,7 +16,7 @@ internal static class LibraryJoints
     /// <summary>A hinge joint not yet between any bodies, ready for <see cref="Reuse"/>.</summary>
     public static RevoluteJoint BlankRevolute() => NewRevolute();
 
-    /// <summary>Forgets the bodies of a joint that has left the world, so a spare keeps no destroyed body alive.</summary>
+    /// <summary>Forgets the bodies of a joint that has left the world, so a hinge keeping its joint keeps no destroyed body alive.</summary>
     public static void Release(Joint j)
     {
         SetBodyA(j, null);
