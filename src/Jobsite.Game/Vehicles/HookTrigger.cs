@@ -21,7 +21,6 @@ public class HookTrigger : Script
     protected GameScene? gameScene;
     protected GameObject? tempObject;
     protected HingeJoint2D? tempJoint;
-    // The one hinge every catch switches on: adding one per catch would make garbage while the level runs.
     protected HingeJoint2D? catchJoint;
     protected bool collideConnected = true;
     protected BaseVehicle? baseVehicle;
@@ -53,8 +52,7 @@ public class HookTrigger : Script
 
         if (Transform.Parent?.GameObject is { } hookBody)
         {
-            catchJoint = hookBody.AddComponent<HingeJoint2D>();
-            catchJoint.Enabled = false;
+            catchJoint = ReusedHinge.prepare(hookBody);
         }
     }
 
@@ -125,12 +123,7 @@ public class HookTrigger : Script
         }
 
         Vector3 origin = Transform.Position;
-        if (!IsAlive(catchJoint))
-        {
-            catchJoint = hookBody.AddComponent<HingeJoint2D>();
-        }
-
-        tempJoint = catchJoint!;
+        tempJoint = ReusedHinge.take(ref catchJoint, hookBody);
         tempJoint.ConnectedBody = body;
         tempJoint.Anchor = new Vector2(0f, anchorDifference);
         tempJoint.ConnectedAnchor = target.Transform.InverseTransformPoint(new Vector2(origin.X, origin.Y));
@@ -148,24 +141,13 @@ public class HookTrigger : Script
     /// <summary>Lets go; the object stays offered, so the next press catches it again while it is in reach.</summary>
     protected void drop()
     {
-        release();
+        ReusedHinge.release(ref tempJoint);
         gameScene?.hookedObjects.Remove(connectedObjectID);
         connectedObjectID = 0;
         audioSource?.Play();
         baseVehicle?.onObjectDetatched();
     }
 
-    /// <summary>Switches the hinge off; it keeps no hold on the body it let go.</summary>
-    private void release()
-    {
-        if (tempJoint is not null && IsAlive(tempJoint))
-        {
-            tempJoint.Enabled = false;
-            tempJoint.ConnectedBody = null;
-        }
-
-        tempJoint = null;
-    }
 
     public void onActivateVehicle() => gameScene?.setCatchControllerTexturePressed(connectedObjectID != 0);
 
@@ -177,7 +159,7 @@ public class HookTrigger : Script
             return;
         }
 
-        release();
+        ReusedHinge.release(ref tempJoint);
         gameScene?.hookedObjects.Remove(connectedObjectID);
         connectedObjectID = 0;
         tempObject = null;

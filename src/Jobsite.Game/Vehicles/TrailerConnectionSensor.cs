@@ -21,7 +21,6 @@ public class TrailerConnectionSensor : Script
     protected GameScene? gameScene;
     protected BaseTrailer? trailer;
     protected HingeJoint2D? tempJoint;
-    // One hitch hinge, switched on and off: a new one per hitch would make garbage while the level runs.
     protected HingeJoint2D? hitchJoint;
     protected bool connected;
 
@@ -40,8 +39,7 @@ public class TrailerConnectionSensor : Script
 
         if (truck is not null && trailer is not null)
         {
-            hitchJoint = truck.getMainObject().AddComponent<HingeJoint2D>();
-            hitchJoint.Enabled = false;
+            hitchJoint = ReusedHinge.prepare(truck.getMainObject());
         }
     }
 
@@ -90,12 +88,7 @@ public class TrailerConnectionSensor : Script
         }
 
         System.Numerics.Vector3 local = Transform.LocalPosition;
-        if (!IsAlive(hitchJoint))
-        {
-            hitchJoint = truck.getMainObject().AddComponent<HingeJoint2D>();
-        }
-
-        tempJoint = hitchJoint!;
+        tempJoint = ReusedHinge.take(ref hitchJoint, truck.getMainObject());
         tempJoint.ConnectedBody = body;
         tempJoint.Anchor = new System.Numerics.Vector2(local.X, local.Y);
         tempJoint.ConnectedAnchor = trailer.getSensorLocalPos();
@@ -108,7 +101,7 @@ public class TrailerConnectionSensor : Script
 
     public void disconnectTrailer()
     {
-        release();
+        ReusedHinge.release(ref tempJoint);
 
         connected = false;
         gameScene?.setCatchControllerTexturePressed(false);
@@ -118,16 +111,6 @@ public class TrailerConnectionSensor : Script
 
     public bool isConnected() => connected;
 
-    private void release()
-    {
-        if (tempJoint is not null && IsAlive(tempJoint))
-        {
-            tempJoint.Enabled = false;
-            tempJoint.ConnectedBody = null;
-        }
-
-        tempJoint = null;
-    }
 
     /// <summary>A hitched trailer goes with its truck; an unhitched one stays.</summary>
     public void onDeleteTruck()
@@ -137,7 +120,7 @@ public class TrailerConnectionSensor : Script
             return;
         }
 
-        release();
+        ReusedHinge.release(ref tempJoint);
 
         connected = false;
         trailer?.deleteSelf();
